@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Chalkdust.Engine;
+
+/// <summary>
+/// Input for tests and headless runs. Calls made between two frames take effect in the next frame:
+/// <see cref="Tap(Key)"/> presses a key for one frame, <see cref="Hold(Key)"/> keeps it down until
+/// <see cref="Release(Key)"/>, and the pointer, wheel and typed text work the same way.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly bool[] _held = new bool[InputFrame.KeyCount];
+    private readonly bool[] _tapped = new bool[InputFrame.KeyCount];
+    private readonly bool[] _released = new bool[InputFrame.KeyCount];
+    private readonly bool[] _buttonsHeld = new bool[InputFrame.ButtonCount];
+    private readonly bool[] _buttonsTapped = new bool[InputFrame.ButtonCount];
+    private readonly bool[] _buttonsReleased = new bool[InputFrame.ButtonCount];
+    private readonly List<char> _typed = new();
+    private readonly bool[] _wasHeld = new bool[InputFrame.KeyCount];
+    private readonly bool[] _buttonsWereHeld = new bool[InputFrame.ButtonCount];
+    private Vector2 _pointer;
+    private float _wheel;
+
+    /// <summary>The window size reported to the game.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Presses a key for the next frame only.</summary>
+    public ScriptedInput Tap(Key key)
+    {
+        _tapped[(int)key] = true;
+        return this;
+    }
+
+    /// <summary>Holds a key down from the next frame on.</summary>
+    public ScriptedInput Hold(Key key)
+    {
+        _held[(int)key] = true;
+        return this;
+    }
+
+    /// <summary>Lets go of a held key in the next frame.</summary>
+    public ScriptedInput Release(Key key)
+    {
+        if (_held[(int)key])
+        {
+            _held[(int)key] = false;
+            _released[(int)key] = true;
+        }
+        return this;
+    }
+
+    /// <summary>Clicks a mouse button (down and up) in the next frame.</summary>
+    public ScriptedInput Click(MouseButton button = MouseButton.Left)
+    {
+        _buttonsTapped[(int)button] = true;
+        return this;
+    }
+
+    /// <summary>Holds a mouse button down from the next frame on.</summary>
+    public ScriptedInput HoldButton(MouseButton button = MouseButton.Left)
+    {
+        _buttonsHeld[(int)button] = true;
+        return this;
+    }
+
+    /// <summary>Lets go of a held mouse button in the next frame.</summary>
+    public ScriptedInput ReleaseButton(MouseButton button = MouseButton.Left)
+    {
+        if (_buttonsHeld[(int)button])
+        {
+            _buttonsHeld[(int)button] = false;
+            _buttonsReleased[(int)button] = true;
+        }
+        return this;
+    }
+
+    /// <summary>Moves the pointer, in pixels from the bottom-left corner.</summary>
+    public ScriptedInput PointAt(float x, float y)
+    {
+        _pointer = new Vector2(x, y);
+        return this;
+    }
+
+    /// <summary>Turns the wheel in the next frame.</summary>
+    public ScriptedInput Scroll(float amount)
+    {
+        _wheel += amount;
+        return this;
+    }
+
+    /// <summary>Types text in the next frame.</summary>
+    public ScriptedInput Type(string text)
+    {
+        _typed.AddRange(text);
+        return this;
+    }
+
+    /// <inheritdoc />
+    public void Poll(InputFrame frame)
+    {
+        for (int k = 0; k < InputFrame.KeyCount; k++)
+        {
+            bool held = _held[k] || _tapped[k];
+            frame.KeysHeld[k] = held;
+            frame.KeysPressed[k] = _tapped[k] || (held && !_wasHeld[k]);
+            frame.KeysReleased[k] = _released[k] || (!held && _wasHeld[k]);
+            _wasHeld[k] = held;
+            _tapped[k] = false;
+            _released[k] = false;
+        }
+        for (int b = 0; b < InputFrame.ButtonCount; b++)
+        {
+            bool held = _buttonsHeld[b] || _buttonsTapped[b];
+            frame.ButtonsHeld[b] = held;
+            frame.ButtonsPressed[b] = _buttonsTapped[b] || (held && !_buttonsWereHeld[b]);
+            frame.ButtonsReleased[b] = _buttonsReleased[b] || (!held && _buttonsWereHeld[b]);
+            _buttonsWereHeld[b] = held;
+            _buttonsTapped[b] = false;
+            _buttonsReleased[b] = false;
+        }
+        frame.Pointer = _pointer;
+        frame.Wheel = _wheel;
+        _wheel = 0f;
+        frame.Typed.AddRange(_typed);
+        _typed.Clear();
+        frame.ScreenWidth = (int)ScreenSize.X;
+        frame.ScreenHeight = (int)ScreenSize.Y;
+    }
+}

@@ -1,0 +1,95 @@
+namespace Chalkdust.Engine;
+
+/// <summary>Thrown when a scene's builder fails: a missing asset or a broken data file.</summary>
+public sealed class SceneLoadException : Exception
+{
+    /// <summary>Creates the exception.</summary>
+    public SceneLoadException(string message, Exception? inner = null) : base(message, inner)
+    {
+    }
+
+    /// <summary>Creates the exception.</summary>
+    public SceneLoadException() : base("scene failed to load")
+    {
+    }
+
+    /// <summary>Creates the exception.</summary>
+    public SceneLoadException(string message) : base(message)
+    {
+    }
+}
+
+/// <summary>
+/// Scenes by name. <see cref="Load(string)"/> takes effect at the start of the next frame: the rest of the
+/// current frame runs on the old scene, and of several requests in one frame the last wins.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+
+    internal SceneManager(Runtime runtime)
+    {
+        _runtime = runtime;
+        Current = new Scene(runtime, string.Empty);
+    }
+
+    /// <summary>The scene running now.</summary>
+    public Scene Current { get; private set; }
+
+    /// <summary>The name of the scene running now.</summary>
+    public string ActiveSceneName => Current.Name;
+
+    /// <summary>The scene that will be loaded at the start of the next frame, or null.</summary>
+    public string? PendingScene { get; private set; }
+
+    /// <summary>How many scene loads have been carried out.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>The registered names, in registration order.</summary>
+    public IReadOnlyCollection<string> Names => _builders.Keys;
+
+    /// <summary>Registers (or replaces) the builder that assembles a scene.</summary>
+    public void Register(string name, Action<Scene> build) => _builders[name] = build;
+
+    /// <summary>True when a scene of that name is registered.</summary>
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Asks for a scene to be loaded at the start of the next frame; an unknown name is logged and ignored.</summary>
+    public void Load(string name)
+    {
+        if (!_builders.ContainsKey(name))
+        {
+            _runtime.Log.Error("scene \"" + name + "\" is not registered; staying in \"" + ActiveSceneName + "\"");
+            return;
+        }
+        PendingScene = name;
+    }
+
+    internal void ApplyPending()
+    {
+        if (PendingScene is null)
+        {
+            return;
+        }
+        string name = PendingScene;
+        PendingScene = null;
+        var old = Current;
+        _runtime.NotifySceneUnloading(old);
+        old.Unload();
+
+        var scene = new Scene(_runtime, name) { IsBuilding = true };
+        Current = scene;
+        try
+        {
+            _builders[name](scene);
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            throw new SceneLoadException("scene \"" + name + "\" could not be built: " + e.Message, e);
+        }
+        scene.WakeAll();
+        LoadCount++;
+        _runtime.NotifySceneLoaded(scene);
+    }
+}
