@@ -332,14 +332,14 @@ public sealed class Scene
         {
             switch (which)
             {
-                case Callback.Awake: c.Awake(); break;
-                case Callback.OnEnable: c.OnEnable(); break;
-                case Callback.Start: c.Start(); break;
-                case Callback.FixedUpdate: c.FixedUpdate(); break;
-                case Callback.Update: c.Update(); break;
-                case Callback.LateUpdate: c.LateUpdate(); break;
-                case Callback.OnDisable: c.OnDisable(); break;
-                case Callback.OnDestroy: c.OnDestroy(); break;
+                case Callback.Awake: c.RunAwake(); break;
+                case Callback.OnEnable: c.RunOnEnable(); break;
+                case Callback.Start: c.RunStart(); break;
+                case Callback.FixedUpdate: c.RunFixedUpdate(); break;
+                case Callback.Update: c.RunUpdate(); break;
+                case Callback.LateUpdate: c.RunLateUpdate(); break;
+                case Callback.OnDisable: c.RunOnDisable(); break;
+                case Callback.OnDestroy: c.RunOnDestroy(); break;
             }
         }
         catch (Exception e)
@@ -368,10 +368,10 @@ public sealed class Scene
             {
                 switch (kind)
                 {
-                    case ContactKind.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case ContactKind.TriggerStay: c.OnTriggerStay(other); break;
-                    case ContactKind.TriggerExit: c.OnTriggerExit(other); break;
-                    case ContactKind.CollisionEnter: c.OnCollisionEnter(collision ?? new Collision(other)); break;
+                    case ContactKind.TriggerEnter: c.RunTriggerEnter(other); break;
+                    case ContactKind.TriggerStay: c.RunTriggerStay(other); break;
+                    case ContactKind.TriggerExit: c.RunTriggerExit(other); break;
+                    case ContactKind.CollisionEnter: c.RunCollisionEnter(collision ?? new Collision(other)); break;
                 }
             }
             catch (Exception e)
