@@ -20,6 +20,7 @@ public sealed class Scene
     private readonly List<Coroutine> _coroutines = new();
     private readonly Dictionary<Type, ITypedList> _byType = new();
     private readonly List<SceneObject> _walk = new();
+    private readonly Stack<List<SceneObject>> _spareLists = new();
     private bool _needsCompaction;
 
     internal Scene(Runtime runtime, string name)
@@ -78,10 +79,10 @@ public sealed class Scene
         _walk.Clear();
         Collect(root, _walk);
         bool parentActive = root.Parent?.ActiveInHierarchy ?? true;
-        // Recompute every flag of the subtree first, so callbacks see a consistent hierarchy.
-        int start = 0;
-        var changed = new List<SceneObject>();
-        for (int i = start; i < _walk.Count; i++)
+        // Recompute every flag of the subtree first, so callbacks see a consistent hierarchy. Callbacks may switch
+        // other objects on or off, so each call keeps its own list of changes (pooled).
+        var changed = _spareLists.Count > 0 ? _spareLists.Pop() : new List<SceneObject>();
+        for (int i = 0; i < _walk.Count; i++)
         {
             var o = _walk[i];
             bool above = o == root ? parentActive : o.Parent!.ActiveInHierarchy;
@@ -92,23 +93,24 @@ public sealed class Scene
                 changed.Add(o);
             }
         }
-        if (IsBuilding)
+        if (!IsBuilding)
         {
-            return;
-        }
-        for (int i = 0; i < changed.Count; i++)
-        {
-            var o = changed[i];
-            if (o.ActiveInHierarchy)
+            for (int i = 0; i < changed.Count; i++)
             {
-                Wake(o);
-            }
-            else
-            {
-                SendDisable(o);
-                StopCoroutines(o);
+                var o = changed[i];
+                if (o.ActiveInHierarchy)
+                {
+                    Wake(o);
+                }
+                else
+                {
+                    SendDisable(o);
+                    StopCoroutines(o);
+                }
             }
         }
+        changed.Clear();
+        _spareLists.Push(changed);
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)
