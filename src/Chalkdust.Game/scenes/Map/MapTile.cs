@@ -65,4 +65,10 @@ public readonly record struct MapTile(TileKind Kind, RoomKind Room, PassAxis Axi
     public bool IsIndoorFloor => Kind == TileKind.Floor && Room != RoomKind.Outside;
 
     public bool IsDoorway => Kind is TileKind.Door or TileKind.SwingingDoor;
+
+    /// <summary>
+    /// Characters may walk here: indoor floor and doorways, never entrances or porches (the characters
+    /// roam only while the entrances are closed).
+    /// </summary>
+    public bool IsNavigable => IsIndoorFloor || IsDoorway;
 }

@@ -179,7 +179,7 @@ internal static class MapValidator
         }
         if (onHallways < MapNames.MinSwingingDoors)
         {
-            problems.Add("only " + NumberText.Of(onHallways) + " swinging doors with hallway on both sides; the school needs " + NumberText.Of(MapNames.MinSwingingDoors));
+            problems.Add("the school needs " + NumberText.Of(MapNames.MinSwingingDoors) + " swinging doors across hallways, and has " + NumberText.Of(onHallways));
         }
     }
 

@@ -121,7 +121,7 @@ public sealed class SchoolGeometry
         }
 
         var navigation = new List<SurfaceRect>();
-        foreach (var rect in Merge(map, static t => t.IsIndoorFloor || t.IsDoorway ? 0 : -1))
+        foreach (var rect in Merge(map, static t => t.IsNavigable ? 0 : -1))
         {
             navigation.Add(Surface(rect, MapMaterials.Navigation, RoomKind.None, 0f));
         }
