@@ -474,7 +474,7 @@ internal sealed class MapPicture
         Heading("FLOORS");
         foreach (var kind in new[] { RoomKind.Hallway, RoomKind.Classroom, RoomKind.Office, RoomKind.Faculty, RoomKind.Lobby, RoomKind.Cafeteria, RoomKind.Restroom, RoomKind.Closet, RoomKind.Outside })
         {
-            Swatch(FloorColour(kind), kind == RoomKind.Outside ? "OUTSIDE (PORCH)" : MapAssemblerName(kind));
+            Swatch(FloorColour(kind), kind == RoomKind.Outside ? "OUTSIDE (PORCH)" : KindLabel(kind));
         }
         y += 6;
         Heading("WALLS AND DOORS");
@@ -555,7 +555,7 @@ internal sealed class MapPicture
         }
     }
 
-    private static string MapAssemblerName(RoomKind kind) => kind switch
+    private static string KindLabel(RoomKind kind) => kind switch
     {
         RoomKind.Office => "PRINCIPAL'S OFFICE",
         RoomKind.Faculty => "FACULTY ROOM",
