@@ -79,6 +79,14 @@ public class Widget : Component
         set => _raycastTarget = value;
     }
 
+    /// <summary>
+    /// A colour the widget's own colour is multiplied by when drawn; white leaves it unchanged and a clear
+    /// tint hides it. Buttons and other controls write it for their hover, pressed and disabled looks, a
+    /// toggle hides its check mark with it and an input field its placeholder. It is not scene data: a copy
+    /// starts white and its controls set it again.
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>Anchors the widget to fill its parent, inset by <paramref name="inset"/> units on every side.</summary>
     public Widget Fill(float inset = 0f)
     {
