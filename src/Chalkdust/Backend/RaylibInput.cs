@@ -1,0 +1,57 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Raylib_cs;
+
+namespace Chalkdust.Backend;
+
+/// <summary>Reads the window's keyboard and mouse once per frame.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private readonly int[] _keys;
+
+    public RaylibInput()
+    {
+        var values = Enum.GetValues<Key>();
+        var keys = new List<int>(values.Length);
+        foreach (var k in values)
+        {
+            if (k != Key.None)
+            {
+                keys.Add((int)k);
+            }
+        }
+        _keys = keys.ToArray();
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            int k = _keys[i];
+            var key = (KeyboardKey)k;
+            frame.KeysHeld[k] = Raylib.IsKeyDown(key);
+            frame.KeysPressed[k] = Raylib.IsKeyPressed(key);
+            frame.KeysReleased[k] = Raylib.IsKeyReleased(key);
+        }
+        for (int b = 0; b < InputFrame.ButtonCount; b++)
+        {
+            var button = (Raylib_cs.MouseButton)b;
+            frame.ButtonsHeld[b] = Raylib.IsMouseButtonDown(button);
+            frame.ButtonsPressed[b] = Raylib.IsMouseButtonPressed(button);
+            frame.ButtonsReleased[b] = Raylib.IsMouseButtonReleased(button);
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and < 0x10000 && frame.Typed.Count < 64)
+            {
+                frame.Typed.Add((char)c);
+            }
+        }
+        int height = Raylib.GetScreenHeight();
+        var mouse = Raylib.GetMousePosition();
+        frame.Pointer = new Vector2(mouse.X, height - mouse.Y);
+        frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.ScreenWidth = Raylib.GetScreenWidth();
+        frame.ScreenHeight = height;
+    }
+}

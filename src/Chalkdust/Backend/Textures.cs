@@ -1,0 +1,39 @@
+using Raylib_cs;
+
+namespace Chalkdust.Backend;
+
+/// <summary>Pictures by asset name (a path under assets/pictures without ".png"), loaded on first use.</summary>
+internal sealed class Textures : IDisposable
+{
+    private readonly string _root;
+    private readonly Dictionary<string, Texture2D> _loaded = new(StringComparer.Ordinal);
+
+    public Textures(string assetsRoot) => _root = Path.Combine(assetsRoot, "pictures");
+
+    public Texture2D Get(string name)
+    {
+        if (_loaded.TryGetValue(name, out var texture))
+        {
+            return texture;
+        }
+        string path = Path.Combine(_root, name + ".png");
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException("missing picture: pictures/" + name + ".png", path);
+        }
+        texture = Raylib.LoadTexture(path);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _loaded[name] = texture;
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _loaded.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+        _loaded.Clear();
+    }
+}

@@ -1,0 +1,285 @@
+using System.Numerics;
+using System.Text;
+using Chalkdust.Engine;
+using RColor = Raylib_cs.Color;
+using Raylib_cs;
+
+namespace Chalkdust.Backend;
+
+/// <summary>
+/// Draws the screen layouts: canvases in sort order, each depth first in hierarchy order, pictures before
+/// texts on the same object. Text layouts are kept per widget until its text, size or rectangle changes.
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private const float LineSpacing = 1.15f;
+    private const float LetterSpacing = 0f;
+
+    private readonly Fonts _fonts;
+    private readonly Textures _textures;
+    private readonly Dictionary<TextWidget, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Canvas> _canvases = new();
+    private int _screenWidth;
+    private int _screenHeight;
+
+    public UiRenderer(Fonts fonts, Textures textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    public void Draw(Scene scene, int screenWidth, int screenHeight)
+    {
+        _screenWidth = screenWidth;
+        _screenHeight = screenHeight;
+        _canvases.Clear();
+        var all = scene.All<Canvas>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].IsActiveAndEnabled)
+            {
+                InsertSorted(all[i]);
+            }
+        }
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            DrawTree(_canvases[i].Owner);
+        }
+    }
+
+    public void Forget(Scene scene)
+    {
+        _layouts.Clear();
+    }
+
+    public void Dispose() => _layouts.Clear();
+
+    private void InsertSorted(Canvas canvas)
+    {
+        int at = _canvases.Count;
+        while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)
+        {
+            at--;
+        }
+        _canvases.Insert(at, canvas);
+    }
+
+    private void DrawTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ImageWidget image && image.Enabled)
+            {
+                DrawImage(image);
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is TextWidget text && text.Enabled)
+            {
+                DrawText(text);
+            }
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DrawTree(children[i].Owner);
+        }
+    }
+
+    private Rectangle ToScreen(ScreenRect r) =>
+        new(r.X, _screenHeight - r.Top, r.Width, r.Height);
+
+    private void DrawImage(ImageWidget image)
+    {
+        if (image.Color.A == 0 || image.FillAmount <= 0f)
+        {
+            return;
+        }
+        var rect = ToScreen(image.ScreenRectFor(_screenWidth, _screenHeight));
+        var tint = ToRaylib(image.Color);
+        float fill = image.FillAmount;
+        if (image.Picture is null)
+        {
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                rect.Width *= fill;
+            }
+            else
+            {
+                rect.Y += rect.Height * (1f - fill);
+                rect.Height *= fill;
+            }
+            Raylib.DrawRectangleRec(rect, tint);
+            return;
+        }
+        var texture = _textures.Get(image.Picture);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.PreserveAspect && texture.Height > 0 && rect.Height > 0)
+        {
+            float aspect = texture.Width / (float)texture.Height;
+            if (rect.Width / rect.Height > aspect)
+            {
+                float w = rect.Height * aspect;
+                rect.X += (rect.Width - w) / 2f;
+                rect.Width = w;
+            }
+            else
+            {
+                float h = rect.Width / aspect;
+                rect.Y += (rect.Height - h) / 2f;
+                rect.Height = h;
+            }
+        }
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            source.Width *= fill;
+            rect.Width *= fill;
+        }
+        else
+        {
+            float cut = 1f - fill;
+            source.Y += source.Height * cut;
+            source.Height *= fill;
+            rect.Y += rect.Height * cut;
+            rect.Height *= fill;
+        }
+        Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawText(TextWidget widget)
+    {
+        if (widget.Text.Length == 0 || widget.Color.A == 0)
+        {
+            return;
+        }
+        var rect = widget.ScreenRectFor(_screenWidth, _screenHeight);
+        float size = widget.FontSize * widget.CanvasScale;
+        if (size < 1f)
+        {
+            return;
+        }
+        var font = widget.Bold ? _fonts.Bold : _fonts.Regular;
+        if (!_layouts.TryGetValue(widget, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[widget] = layout;
+        }
+        if (layout.Revision != widget.Revision || layout.Size != size || layout.Width != rect.Width || layout.Font.Texture.Id != font.Texture.Id
+            || !ReferenceEquals(layout.Source, widget.Text))
+        {
+            layout.Build(widget.Text, font, size, widget.WordWrap ? rect.Width : float.MaxValue);
+            layout.Revision = widget.Revision;
+            layout.Source = widget.Text;
+        }
+        float lineHeight = size * LineSpacing;
+        float blockHeight = lineHeight * layout.Lines.Count - (lineHeight - size);
+        float top = _screenHeight - rect.Top;
+        float y = widget.VerticalAlign switch
+        {
+            TextVerticalAlign.Top => top,
+            TextVerticalAlign.Bottom => top + rect.Height - blockHeight,
+            _ => top + (rect.Height - blockHeight) / 2f,
+        };
+        var color = ToRaylib(widget.Color);
+        var shadow = ToRaylib(widget.Shadow);
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            float x = widget.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.Right - line.Width,
+                _ => rect.X + (rect.Width - line.Width) / 2f,
+            };
+            fixed (byte* p = line.Utf8)
+            {
+                if (widget.Shadow.A > 0)
+                {
+                    float offset = MathF.Max(1f, size / 18f);
+                    Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x + offset, y + offset), size, LetterSpacing, shadow);
+                }
+                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), size, LetterSpacing, color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    private static RColor ToRaylib(Engine.Color c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>A text broken into lines, each kept as a zero-terminated UTF-8 buffer for drawing.</summary>
+    private sealed class TextLayout
+    {
+        public readonly List<Line> Lines = new();
+
+        public int Revision = -1;
+
+        public float Size;
+
+        public float Width;
+
+        public Font Font;
+
+        public string? Source;
+
+        public void Build(string text, Font font, float size, float maxWidth)
+        {
+            Lines.Clear();
+            Font = font;
+            Size = size;
+            Width = maxWidth;
+            foreach (string paragraph in text.Split('\n'))
+            {
+                Wrap(paragraph, font, size, maxWidth);
+            }
+        }
+
+        private void Wrap(string paragraph, Font font, float size, float maxWidth)
+        {
+            var words = paragraph.Split(' ');
+            var current = new StringBuilder();
+            foreach (string word in words)
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(candidate, font, size) > maxWidth)
+                {
+                    Add(current.ToString(), font, size);
+                    current.Clear();
+                    current.Append(word);
+                }
+                else
+                {
+                    current.Clear();
+                    current.Append(candidate);
+                }
+            }
+            Add(current.ToString(), font, size);
+        }
+
+        private void Add(string line, Font font, float size) =>
+            Lines.Add(new Line(Utf8(line), Measure(line, font, size)));
+
+        private static float Measure(string s, Font font, float size)
+        {
+            fixed (byte* p = Utf8(s))
+            {
+                return Raylib.MeasureTextEx(font, (sbyte*)p, size, LetterSpacing).X;
+            }
+        }
+
+        private static byte[] Utf8(string s)
+        {
+            int n = Encoding.UTF8.GetByteCount(s);
+            var bytes = new byte[n + 1];
+            Encoding.UTF8.GetBytes(s, 0, s.Length, bytes, 0);
+            return bytes;
+        }
+    }
+
+    private readonly record struct Line(byte[] Utf8, float Width);
+}
