@@ -264,10 +264,10 @@ public sealed class Animator : Component
     }
 
     /// <summary>Starts the machine if a controller was set before the object woke.</summary>
-    protected internal override void Awake() => EnsureBound();
+    protected override void Awake() => EnsureBound();
 
     /// <summary>Starts over after having been switched off, unless told to keep the state.</summary>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_wasDisabled && !_keepStateOnDisable)
         {
@@ -277,7 +277,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Remembers that the next enable starts over.</summary>
-    protected internal override void OnDisable() => _wasDisabled = true;
+    protected override void OnDisable() => _wasDisabled = true;
 
     private static float Normalized(AnimatorState state, float time) =>
         state.Length > 0f ? time / state.Length : (time > 0f ? 1f : 0f);

@@ -245,7 +245,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Starts the clip when the source is set to play on awake.</summary>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_playOnAwake && _clip is not null)
         {
@@ -254,7 +254,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>A source that goes away falls silent.</summary>
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     internal void VoiceEnded(AudioVoice v)
     {

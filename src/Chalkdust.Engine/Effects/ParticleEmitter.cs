@@ -228,7 +228,7 @@ public sealed class ParticleEmitter : Component
     }
 
     /// <summary>Hidden effects leave nothing behind.</summary>
-    protected internal override void OnDisable() => Clear();
+    protected override void OnDisable() => Clear();
 
     private static Color Mix(Color a, Color b, float t) => new(
         (byte)MathF.Round(a.R + (b.R - a.R) * t),

@@ -22,5 +22,5 @@ public abstract class Renderer : Component
     public abstract BoundingBox WorldBounds { get; }
 
     /// <summary>A renderer that goes away is no longer seen.</summary>
-    protected internal override void OnDisable() => _visible = false;
+    protected override void OnDisable() => _visible = false;
 }

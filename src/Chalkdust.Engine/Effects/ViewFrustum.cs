@@ -38,6 +38,10 @@ public readonly struct ViewFrustum
         _top = Through(position, Vector3.Normalize(Vector3.Cross(forward + up * tanY, right) * -1f));
     }
 
+    /// <summary>The frustum of a camera component at its object's pose, for a view of the given width / height.</summary>
+    public static ViewFrustum Of(Camera camera, float aspect) => new(
+        camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+
     /// <summary>True when the box is at least partly inside (a conservative test: boxes near a corner may count).</summary>
     public bool Intersects(BoundingBox box) =>
         Inside(_near, box) && Inside(_far, box) && Inside(_left, box) && Inside(_right, box) && Inside(_bottom, box) && Inside(_top, box);

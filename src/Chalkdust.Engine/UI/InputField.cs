@@ -186,10 +186,10 @@ public sealed class InputField : Selectable
     }
 
     /// <summary>Shows the scene-set text.</summary>
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     /// <summary>A hidden field loses the focus silently.</summary>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsActivationPending = false;
         if (IsFocused)

@@ -170,7 +170,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IInitializePotent
     }
 
     /// <summary>Shows the keyboard's values on the knob while no pointer holds the stick.</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!_held)
         {
@@ -179,7 +179,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IInitializePotent
     }
 
     /// <summary>A hidden stick lets go.</summary>
-    protected internal override void OnDisable() => Release();
+    protected override void OnDisable() => Release();
 
     private void Release()
     {

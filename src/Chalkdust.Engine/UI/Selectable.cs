@@ -183,7 +183,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>Forgets pointer state when the control goes away, so it comes back in its normal look.</summary>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
         IsPointerInside = false;

@@ -174,7 +174,7 @@ public sealed class Slider : Selectable, IInitializePotentialDragHandler, IDragH
     public void Step(int direction) => Value = _value + direction * KeyboardStep;
 
     /// <summary>Lays out the fill and the handle for the scene-set value.</summary>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Set(_value, notify: false);
         UpdateVisuals();

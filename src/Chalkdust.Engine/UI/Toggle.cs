@@ -52,7 +52,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     }
 
     /// <summary>Shows the check mark as the value says.</summary>
-    protected internal override void OnEnable() => ShowGraphic();
+    protected override void OnEnable() => ShowGraphic();
 
     private void Set(bool value, bool notify)
     {
