@@ -22,6 +22,8 @@ namespace Chalkdust.Engine;
 /// becomes a drag once the pointer has moved <see cref="DragThreshold"/> pixels from the press point
 /// (unless the handler turned the threshold off): then begin-drag, a drag report in every frame the pointer
 /// moves (with the movement since the previous frame, right and up positive), and end-drag on release.
+/// A drag taken by another object than the pressed one (a list behind its buttons) ends that press at once,
+/// without a click; an object that takes its own drag still gets the click if released on itself.
 /// Enter and exit follow the touch, not the hover: enter when a press begins over an object or the held
 /// pointer slides onto it, exit when the pointer slides off or is released.
 /// </para>
