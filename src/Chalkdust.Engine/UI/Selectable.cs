@@ -189,6 +189,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         IsPointerInside = false;
         IsHovered = false;
         IsSelected = false;
-        ApplyTint();
+        var target = TargetGraphic;
+        if (_colorTint && target is not null)
+        {
+            target.Tint = _colors.Normal;
+        }
     }
 }
