@@ -23,8 +23,10 @@ public enum PrimitiveShape
 
 /// <summary>
 /// A solid in the world: a primitive shape of <see cref="Size"/> centred on <see cref="Center"/> in the
-/// object's local space, drawn with <see cref="Material"/> and tinted by <see cref="Color"/>. Swap the
-/// material to change the look (a closed entrance takes the map look).
+/// object's local space, drawn with the material named <see cref="Material"/> and tinted by
+/// <see cref="Color"/>. Materials are named entries of the world's material table (assets/materials.json),
+/// the same names the static geometry uses; swap the name to change the look (a closed entrance takes the
+/// map look).
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
@@ -32,7 +34,7 @@ public sealed class MeshRenderer : Renderer
     [SceneField] private Vector3 _size = Vector3.One;
     [SceneField] private Vector3 _center;
     [SceneField] private Color _color = Color.White;
-    [SceneField] private Material? _material;
+    [SceneField] private string? _material;
 
     /// <summary>The shape.</summary>
     public PrimitiveShape Shape
@@ -62,17 +64,14 @@ public sealed class MeshRenderer : Renderer
         set => _color = value;
     }
 
-    /// <summary>The material, or null for the plain colour.</summary>
-    public Material? Material
+    /// <summary>The material's name in the material table, or null for the plain colour.</summary>
+    public string? Material
     {
         get => _material;
         set => _material = value;
     }
 
-    /// <summary>The material's name, or null.</summary>
-    public string? MaterialName => _material?.Name;
-
     /// <inheritdoc />
-    public override BoundingBox WorldBounds =>
-        BoundingBox.Around(Transform, _center, _shape == PrimitiveShape.Quad ? new Vector3(_size.X, _size.Y, 0f) : _size);
+    public override Aabb WorldBounds =>
+        Aabb.Around(Transform, _center, _shape == PrimitiveShape.Quad ? new Vector3(_size.X, _size.Y, 0f) : _size);
 }

@@ -19,7 +19,7 @@ public abstract class Renderer : Component
     }
 
     /// <summary>The world box around what is drawn.</summary>
-    public abstract BoundingBox WorldBounds { get; }
+    public abstract Aabb WorldBounds { get; }
 
     /// <summary>A renderer that goes away is no longer seen.</summary>
     protected override void OnDisable() => _visible = false;

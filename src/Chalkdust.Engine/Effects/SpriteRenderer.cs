@@ -43,5 +43,5 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <inheritdoc />
-    public override BoundingBox WorldBounds => BoundingBox.Around(Transform, Vector3.Zero, new Vector3(_size.X, _size.Y, 0f));
+    public override Aabb WorldBounds => Aabb.Around(Transform, Vector3.Zero, new Vector3(_size.X, _size.Y, 0f));
 }

@@ -43,11 +43,11 @@ public readonly struct ViewFrustum
         camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
 
     /// <summary>True when the box is at least partly inside (a conservative test: boxes near a corner may count).</summary>
-    public bool Intersects(BoundingBox box) =>
+    public bool Intersects(Aabb box) =>
         Inside(_near, box) && Inside(_far, box) && Inside(_left, box) && Inside(_right, box) && Inside(_bottom, box) && Inside(_top, box);
 
     /// <summary>True when the point is inside.</summary>
-    public bool Contains(Vector3 p) => Intersects(new BoundingBox(p, p));
+    public bool Contains(Vector3 p) => Intersects(new Aabb(p, p));
 
     /// <summary>
     /// Writes <see cref="Renderer.IsVisible"/> for every renderer of a scene: seen when active, enabled and
@@ -65,7 +65,7 @@ public readonly struct ViewFrustum
 
     private static Plane Through(Vector3 point, Vector3 inwardNormal) => new(inwardNormal, -Vector3.Dot(inwardNormal, point));
 
-    private static bool Inside(Plane plane, BoundingBox box)
+    private static bool Inside(Plane plane, Aabb box)
     {
         // The box corner furthest along the normal decides whether any of it is on the inner side.
         var n = plane.Normal;

@@ -90,21 +90,19 @@ public sealed class RendererTests
     }
 
     [Fact]
-    public void Materials_swap_per_renderer_and_copies_keep_the_scene_set_one()
+    public void Materials_swap_by_name_per_renderer_and_copies_keep_the_scene_set_one()
     {
-        var library = new MaterialLibrary();
-        var brick = library.Add(new Material("wall.brick", new Color(201, 180, 143)));
-        var map = library.Add(new Material("wall.map", picture: "walls/map"));
         var template = _runtime.CreateTemplate("entrance");
         var wall = template.AddComponent<MeshRenderer>();
-        wall.Material = brick;
+        wall.Material = "wall.brick";
+        wall.Shape = PrimitiveShape.Box;
         var first = _runtime.Instantiate(template).GetComponent<MeshRenderer>()!;
         var second = _runtime.Instantiate(template).GetComponent<MeshRenderer>()!;
 
-        first.Material = library.Get("wall.map");
+        first.Material = "wall.map";
 
-        Assert.Same(map, first.Material);
-        Assert.Equal("wall.brick", second.MaterialName);
-        Assert.Throws<KeyNotFoundException>(() => library.Get("wall.gold"));
+        Assert.Equal("wall.map", first.Material);
+        Assert.Equal("wall.brick", second.Material);
+        Assert.Equal("wall.brick", wall.Material);
     }
 }

@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace Chalkdust.Engine;
 
-/// <summary>An axis-aligned box in world space.</summary>
+/// <summary>An axis-aligned bounding box in world space.</summary>
 /// <param name="Min">The corner with the smallest coordinates.</param>
 /// <param name="Max">The corner with the largest coordinates.</param>
-public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
+public readonly record struct Aabb(Vector3 Min, Vector3 Max)
 {
     /// <summary>The centre.</summary>
     public Vector3 Center => (Min + Max) * 0.5f;
@@ -14,10 +14,10 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
     public Vector3 Size => Max - Min;
 
     /// <summary>A box from its centre and size.</summary>
-    public static BoundingBox FromCenter(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
+    public static Aabb FromCenter(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
 
     /// <summary>The world box around a local box of <paramref name="size"/> centred on <paramref name="localCenter"/>, posed by a transform.</summary>
-    public static BoundingBox Around(Transform transform, Vector3 localCenter, Vector3 size)
+    public static Aabb Around(Transform transform, Vector3 localCenter, Vector3 size)
     {
         var scale = transform.LossyScale;
         var half = new Vector3(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y), MathF.Abs(size.Z * scale.Z)) * 0.5f;
@@ -28,7 +28,7 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
             MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
             MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
             MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-        return new BoundingBox(center - extent, center + extent);
+        return new Aabb(center - extent, center + extent);
     }
 
     /// <summary>True when the point lies inside or on the surface.</summary>
@@ -36,7 +36,7 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
     /// <summary>True when the boxes overlap or touch.</summary>
-    public bool Intersects(BoundingBox other) =>
+    public bool Intersects(Aabb other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y
         && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
 }
