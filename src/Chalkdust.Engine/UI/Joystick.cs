@@ -25,7 +25,7 @@ public enum JoystickAxes
 /// </summary>
 /// <remarks>
 /// The knob is drawn where <see cref="Knob"/>'s widget is: the joystick sets its anchored position to
-/// value × half the background's size × <see cref="HandleRange"/>, in canvas units. Make the knob a child
+/// value × half the background's size × <see cref="HandleRange"/>, in the background's units. Make the knob a child
 /// of the background with both anchors and its pivot at (0.5, 0.5), so that anchored position (0, 0) is the
 /// background's centre.
 /// </remarks>
@@ -217,8 +217,8 @@ public sealed class Joystick : Component, IPointerDownHandler, IInitializePotent
             return;
         }
         var rect = background.ScreenRect;
-        float scale = background.CanvasScale;
-        var halfUnits = scale > 0f ? new Vector2(rect.Width, rect.Height) / (2f * scale) : Vector2.Zero;
+        var unit = background.ContentScale;
+        var halfUnits = unit.X != 0f && unit.Y != 0f ? new Vector2(rect.Width, rect.Height) / (2f * unit) : Vector2.Zero;
         _knob.AnchoredPosition = value * halfUnits * _handleRange;
     }
 }
