@@ -79,6 +79,14 @@ public class Widget : Component
         set => _raycastTarget = value;
     }
 
+    /// <summary>
+    /// A colour the widget's own colour is multiplied by when drawn; white leaves it unchanged and a clear
+    /// tint hides it. Buttons and other controls write it for their hover, pressed and disabled looks, a
+    /// toggle hides its check mark with it and an input field its placeholder. It is not scene data: a copy
+    /// starts white and its controls set it again.
+    /// </summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>Anchors the widget to fill its parent, inset by <paramref name="inset"/> units on every side.</summary>
     public Widget Fill(float inset = 0f)
     {
@@ -102,18 +110,14 @@ public class Widget : Component
     /// <summary>The canvas this widget lays out under, or null when there is none above it.</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
 
-    /// <summary>The widget's rectangle in screen pixels for a window of the given size.</summary>
+    /// <summary>
+    /// The widget's rectangle in screen pixels for a window of the given size. The object's scale (x and y
+    /// of its local scale) scales the rectangle about its pivot, and everything below it with it.
+    /// </summary>
     public ScreenRect ScreenRectFor(float screenWidth, float screenHeight)
     {
-        var canvas = Canvas;
-        float scale = canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
-        var parentRect = ParentRect(screenWidth, screenHeight, scale);
-        var min = _anchorMin * new Vector2(parentRect.Width, parentRect.Height);
-        var max = _anchorMax * new Vector2(parentRect.Width, parentRect.Height);
-        var size = max - min + _sizeDelta * scale;
-        var anchorPoint = new Vector2(parentRect.X, parentRect.Y) + min + (max - min) * _pivot;
-        var corner = anchorPoint + _anchoredPosition * scale - size * _pivot;
-        return new ScreenRect(corner.X, corner.Y, size.X, size.Y);
+        float scale = Canvas?.ScaleFor(screenWidth, screenHeight) ?? 1f;
+        return RectFor(screenWidth, screenHeight, scale, out _);
     }
 
     /// <summary>The widget's rectangle in the current window.</summary>
@@ -122,20 +126,58 @@ public class Widget : Component
     /// <summary>Pixels per canvas unit in the current window.</summary>
     public float CanvasScale => Canvas?.ScaleFor(Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight) ?? 1f;
 
-    private ScreenRect ParentRect(float screenWidth, float screenHeight, float scale)
+    /// <summary>
+    /// Pixels per unit of the widget's own children in the current window: the canvas scale times the scales
+    /// of this widget and the widgets above it.
+    /// </summary>
+    public Vector2 ContentScale
+    {
+        get
+        {
+            float scale = CanvasScale;
+            RectFor(Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight, scale, out var unit);
+            return unit;
+        }
+    }
+
+    private ScreenRect RectFor(float screenWidth, float screenHeight, float canvasScale, out Vector2 childUnit)
+    {
+        var parent = ParentWidget();
+        ScreenRect parentRect;
+        Vector2 unit;
+        if (parent is null)
+        {
+            parentRect = new ScreenRect(0f, 0f, screenWidth, screenHeight);
+            unit = new Vector2(canvasScale, canvasScale);
+        }
+        else
+        {
+            parentRect = parent.RectFor(screenWidth, screenHeight, canvasScale, out unit);
+        }
+        var own = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        var min = _anchorMin * new Vector2(parentRect.Width, parentRect.Height);
+        var max = _anchorMax * new Vector2(parentRect.Width, parentRect.Height);
+        var size = (max - min + _sizeDelta * unit) * own;
+        var anchorPoint = new Vector2(parentRect.X, parentRect.Y) + min + (max - min) * _pivot;
+        var corner = anchorPoint + _anchoredPosition * unit - size * _pivot;
+        childUnit = unit * own;
+        return new ScreenRect(corner.X, corner.Y, size.X, size.Y);
+    }
+
+    private Widget? ParentWidget()
     {
         for (var p = Owner.Parent; p is not null; p = p.Parent)
         {
             if (p.GetComponent<Canvas>() is not null)
             {
-                break;
+                return null;
             }
             var parentWidget = p.GetComponent<Widget>();
             if (parentWidget is not null)
             {
-                return parentWidget.ScreenRectFor(screenWidth, screenHeight);
+                return parentWidget;
             }
         }
-        return new ScreenRect(0f, 0f, screenWidth, screenHeight);
+        return null;
     }
 }

@@ -1,0 +1,148 @@
+namespace Chalkdust.Engine;
+
+/// <summary>
+/// The voices of all audio sources. At the end of each frame it advances every playing voice by the frame's
+/// real duration × |pitch| (time scale 0 neither pauses nor slows sound), loops the main voices of looping
+/// sources and ends the others at the end of their clip. A voice started during a frame first advances at
+/// the end of the next one: it is heard from the moment that frame is shown.
+/// </summary>
+/// <remarks>
+/// A backend reads, after each frame, either <see cref="Events"/> (what happened to which voice since the
+/// previous frame ended) or <see cref="Voices"/> (every live voice with its clip, volume, pitch, position and
+/// pause state), matching voices to its own sounds by <see cref="AudioVoice.Id"/>, and scales everything by
+/// <see cref="MasterVolume"/>. The first source to play adds this system to its runtime if the game has not.
+/// </remarks>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly List<AudioVoice> _voices = new();
+    private readonly List<AudioVoice> _free = new();
+    private readonly List<AudioEvent> _events = new();
+    private int _eventsShown;
+    private bool _advancing;
+    private int _nextId = 1;
+    private float _masterVolume = 1f;
+
+    /// <summary>Every live voice (playing or paused), in the order they started.</summary>
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>What happened to voices since the previous frame ended, in order.</summary>
+    public IReadOnlyList<AudioEvent> Events => _events;
+
+    /// <summary>The volume every voice is scaled by, 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = EngineMath.Clamp01(value);
+    }
+
+    /// <summary>Adds the live voices of one source to <paramref name="results"/>.</summary>
+    public void VoicesOf(AudioSource source, List<AudioVoice> results)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            if (_voices[i].Source == source)
+            {
+                results.Add(_voices[i]);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public override void EndFrame(float realDt)
+    {
+        // The events the backend saw after the last frame are dropped; this frame's stay until the next.
+        _events.RemoveRange(0, _eventsShown);
+        _advancing = true;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Fresh)
+            {
+                v.Fresh = false;
+                continue;
+            }
+            if (v.IsPaused)
+            {
+                continue;
+            }
+            v.Position += realDt * MathF.Abs(v.Pitch);
+            float length = v.Clip.Length;
+            if (v.Position < length)
+            {
+                continue;
+            }
+            if (v.Loop && length > 0f)
+            {
+                v.Position = EngineMath.Repeat(v.Position, length);
+                if (v.Position >= length)
+                {
+                    v.Position = 0f;
+                }
+                continue;
+            }
+            v.Position = length;
+            v.Source.VoiceEnded(v);
+            End(v, AudioEventKind.Ended);
+        }
+        _advancing = false;
+        Compact();
+        _eventsShown = _events.Count;
+    }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        AudioVoice v;
+        if (_free.Count > 0)
+        {
+            v = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+        }
+        else
+        {
+            v = new AudioVoice();
+        }
+        v.Start(_nextId++, source, clip, oneShot, volumeScale);
+        _voices.Add(v);
+        Report(AudioEventKind.Started, v);
+        return v;
+    }
+
+    /// <summary>Cuts a voice (the source has already forgotten it).</summary>
+    internal void Stop(AudioVoice v) => End(v, AudioEventKind.Stopped);
+
+    internal void Report(AudioEventKind kind, AudioVoice v) =>
+        _events.Add(new AudioEvent(kind, v.Id, v.Clip, v.IsOneShot, v.Volume, v.Pitch, v.Loop, v.Position));
+
+    private void End(AudioVoice v, AudioEventKind kind)
+    {
+        if (!v.IsLive)
+        {
+            return;
+        }
+        v.IsLive = false;
+        Report(kind, v);
+        if (!_advancing)
+        {
+            _voices.Remove(v);
+            _free.Add(v);
+        }
+    }
+
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.IsLive)
+            {
+                _voices[kept++] = v;
+            }
+            else
+            {
+                _free.Add(v);
+            }
+        }
+        _voices.RemoveRange(kept, _voices.Count - kept);
+    }
+}
