@@ -1,5 +1,4 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.Scenes;
 
 namespace Chalkdust.Game.Launch;
 
@@ -19,14 +18,13 @@ public static class GameHost
         {
             sinks.AddRange(extraSinks);
         }
-        var runtime = new Runtime(new RuntimeOptions
+        var runtime = GameRuntime.Create(new RuntimeOptions
         {
             Seed = options.Seed,
             Input = input,
             Preferences = new FilePreferencesStore(prefsPath),
             LogSinks = sinks,
         });
-        GameScenes.RegisterAll(runtime);
         if (options.Mode is not null)
         {
             runtime.Prefs.SetString("CurrentMode", options.Mode);
