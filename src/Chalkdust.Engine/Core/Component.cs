@@ -121,62 +121,62 @@ public abstract class Component
     public override string ToString() => (Owner?.Name ?? "?") + " (" + GetType().Name + ")";
 
     /// <summary>Called once when the object is first active.</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
     /// <summary>Called when the component becomes active and enabled.</summary>
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
     /// <summary>Called once before the component's first update.</summary>
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
     /// <summary>Called every physics step.</summary>
-    protected internal virtual void FixedUpdate()
+    protected virtual void FixedUpdate()
     {
     }
 
     /// <summary>Called every frame.</summary>
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
     /// <summary>Called every frame after all updates.</summary>
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
     /// <summary>Called when the component stops being active and enabled.</summary>
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
     /// <summary>Called once when the component is removed, if it was ever awake.</summary>
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>Another collider entered one of this object's trigger volumes (or this one entered another's).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
     /// <summary>Another collider is still inside a trigger volume; once per physics step.</summary>
-    protected internal virtual void OnTriggerStay(Collider other)
+    protected virtual void OnTriggerStay(Collider other)
     {
     }
 
     /// <summary>Another collider left a trigger volume.</summary>
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected virtual void OnTriggerExit(Collider other)
     {
     }
 
     /// <summary>A solid collision with another collider began.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected virtual void OnCollisionEnter(Collision collision)
     {
     }
 
@@ -185,7 +185,35 @@ public abstract class Component
     /// The default copies public fields and fields marked <see cref="SceneFieldAttribute"/>, with references
     /// into the template remapped to the copy; engine components with other state override it.
     /// </summary>
-    protected internal virtual void CopySceneData(Component source, CopyMap map) => SceneData.CopyFields(source, this, map);
+    protected virtual void CopySceneData(Component source, CopyMap map) => SceneData.CopyFields(source, this, map);
+
+    // The engine calls the callbacks through these, so that subclasses in any assembly override them as plain
+    // protected members.
+    internal void RunAwake() => Awake();
+
+    internal void RunOnEnable() => OnEnable();
+
+    internal void RunStart() => Start();
+
+    internal void RunFixedUpdate() => FixedUpdate();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunOnDisable() => OnDisable();
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    internal void RunTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void RunTriggerStay(Collider other) => OnTriggerStay(other);
+
+    internal void RunTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void RunCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    internal void RunCopySceneData(Component source, CopyMap map) => CopySceneData(source, map);
 
     /// <summary>Called when the component is attached to an object of a live or loading scene.</summary>
     internal virtual void OnAttached()

@@ -10,10 +10,10 @@ internal sealed class ComponentInfo
 
     private ComponentInfo(Type type)
     {
-        HasStart = Overrides(type, nameof(Component.Start));
-        HasUpdate = Overrides(type, nameof(Component.Update));
-        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
-        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
+        HasStart = Overrides(type, "Start");
+        HasUpdate = Overrides(type, "Update");
+        HasLateUpdate = Overrides(type, "LateUpdate");
+        HasFixedUpdate = Overrides(type, "FixedUpdate");
         var lineage = new List<Type>();
         for (var k = type; k is not null && k != typeof(object); k = k.BaseType)
         {

@@ -360,7 +360,7 @@ public sealed class Runtime
         root.Name = template.Name + "(Clone)";
         foreach (var (from, to) in pairs)
         {
-            to.CopySceneData(from, map);
+            to.RunCopySceneData(from, map);
         }
         RegisterTree(scene, root);
         if (parent is not null)

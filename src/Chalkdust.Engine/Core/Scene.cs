@@ -20,6 +20,7 @@ public sealed class Scene
     private readonly List<Coroutine> _coroutines = new();
     private readonly Dictionary<Type, ITypedList> _byType = new();
     private readonly List<SceneObject> _walk = new();
+    private readonly Stack<List<SceneObject>> _spareLists = new();
     private bool _needsCompaction;
 
     internal Scene(Runtime runtime, string name)
@@ -78,10 +79,10 @@ public sealed class Scene
         _walk.Clear();
         Collect(root, _walk);
         bool parentActive = root.Parent?.ActiveInHierarchy ?? true;
-        // Recompute every flag of the subtree first, so callbacks see a consistent hierarchy.
-        int start = 0;
-        var changed = new List<SceneObject>();
-        for (int i = start; i < _walk.Count; i++)
+        // Recompute every flag of the subtree first, so callbacks see a consistent hierarchy. Callbacks may switch
+        // other objects on or off, so each call keeps its own list of changes (pooled).
+        var changed = _spareLists.Count > 0 ? _spareLists.Pop() : new List<SceneObject>();
+        for (int i = 0; i < _walk.Count; i++)
         {
             var o = _walk[i];
             bool above = o == root ? parentActive : o.Parent!.ActiveInHierarchy;
@@ -92,23 +93,24 @@ public sealed class Scene
                 changed.Add(o);
             }
         }
-        if (IsBuilding)
+        if (!IsBuilding)
         {
-            return;
-        }
-        for (int i = 0; i < changed.Count; i++)
-        {
-            var o = changed[i];
-            if (o.ActiveInHierarchy)
+            for (int i = 0; i < changed.Count; i++)
             {
-                Wake(o);
-            }
-            else
-            {
-                SendDisable(o);
-                StopCoroutines(o);
+                var o = changed[i];
+                if (o.ActiveInHierarchy)
+                {
+                    Wake(o);
+                }
+                else
+                {
+                    SendDisable(o);
+                    StopCoroutines(o);
+                }
             }
         }
+        changed.Clear();
+        _spareLists.Push(changed);
     }
 
     private static void Collect(SceneObject o, List<SceneObject> into)
@@ -332,14 +334,14 @@ public sealed class Scene
         {
             switch (which)
             {
-                case Callback.Awake: c.Awake(); break;
-                case Callback.OnEnable: c.OnEnable(); break;
-                case Callback.Start: c.Start(); break;
-                case Callback.FixedUpdate: c.FixedUpdate(); break;
-                case Callback.Update: c.Update(); break;
-                case Callback.LateUpdate: c.LateUpdate(); break;
-                case Callback.OnDisable: c.OnDisable(); break;
-                case Callback.OnDestroy: c.OnDestroy(); break;
+                case Callback.Awake: c.RunAwake(); break;
+                case Callback.OnEnable: c.RunOnEnable(); break;
+                case Callback.Start: c.RunStart(); break;
+                case Callback.FixedUpdate: c.RunFixedUpdate(); break;
+                case Callback.Update: c.RunUpdate(); break;
+                case Callback.LateUpdate: c.RunLateUpdate(); break;
+                case Callback.OnDisable: c.RunOnDisable(); break;
+                case Callback.OnDestroy: c.RunOnDestroy(); break;
             }
         }
         catch (Exception e)
@@ -368,10 +370,10 @@ public sealed class Scene
             {
                 switch (kind)
                 {
-                    case ContactKind.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case ContactKind.TriggerStay: c.OnTriggerStay(other); break;
-                    case ContactKind.TriggerExit: c.OnTriggerExit(other); break;
-                    case ContactKind.CollisionEnter: c.OnCollisionEnter(collision ?? new Collision(other)); break;
+                    case ContactKind.TriggerEnter: c.RunTriggerEnter(other); break;
+                    case ContactKind.TriggerStay: c.RunTriggerStay(other); break;
+                    case ContactKind.TriggerExit: c.RunTriggerExit(other); break;
+                    case ContactKind.CollisionEnter: c.RunCollisionEnter(collision ?? new Collision(other)); break;
                 }
             }
             catch (Exception e)

@@ -176,7 +176,7 @@ public sealed class Input
             new AxisBinding("Mouse ScrollWheel", AxisSource.Wheel),
         ],
         [
-            new ButtonBinding("Pause", Key.Escape),
+            new ButtonBinding("Pause", Key.Escape, Key.P),
             new ButtonBinding("Submit", Key.Enter, Key.KpEnter),
             new ButtonBinding("Jump", Key.Space),
         ]);

@@ -13,7 +13,8 @@ public interface IRandom
 /// <summary>A seeded, repeatable random source.</summary>
 public sealed class SeededRandom : IRandom
 {
-    private const int Steps = 1 << 24;
+    /// <summary>How many even steps a float draw's range is cut into (there are one more values than steps).</summary>
+    internal const int Steps = 1 << 24;
     private readonly Random _random;
 
     /// <summary>Creates a source whose sequence is fixed by <paramref name="seed"/>.</summary>
@@ -27,7 +28,12 @@ public sealed class SeededRandom : IRandom
             (a, b) = (b, a);
         }
         // 2^24 + 1 evenly spaced values so that both ends come out exactly.
-        float t = _random.Next(0, Steps + 1) / (float)Steps;
+        return FromStep(_random.Next(0, Steps + 1), a, b);
+    }
+
+    internal static float FromStep(int step, float a, float b)
+    {
+        float t = step / (float)Steps;
         return t == 1f ? b : a + (b - a) * t;
     }
 

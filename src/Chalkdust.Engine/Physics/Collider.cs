@@ -113,7 +113,7 @@ public abstract class Collider : Component
     private protected void SettingsChanged() => SettingsVersion++;
 
     /// <summary>Ends the collider's contacts: they vanish without an exit report.</summary>
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Generation++;
         base.OnDisable();

@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register(WarningScene.Name, WarningScene.Build);
+        runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         runtime.Scenes.Register("MainMenu", PlaceholderScene.Titled("Chalkdust", "The school opens soon."));
     }
 }

@@ -27,6 +27,7 @@ internal static class RaylibApp
         var fonts = new Fonts(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), Path.Combine(assets, "fonts", "DejaVuSans-Bold.ttf"));
         var textures = new Textures(assets);
         var ui = new UiRenderer(fonts, textures);
+        var world = new WorldRenderer(assets, textures, MaterialTable.Load(Path.Combine(assets, "materials.json")));
         Runtime runtime;
         bool cursorLocked = false;
         string sceneName = string.Empty;
@@ -64,6 +65,7 @@ internal static class RaylibApp
                 int height = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new RColor(12, 14, 16, 255));
+                world.Draw(runtime.Scene, width, height);
                 ui.Draw(runtime.Scene, width, height);
                 if (last && options.ScreenshotPath is not null)
                 {
@@ -80,6 +82,7 @@ internal static class RaylibApp
         {
             // GPU resources must go before the window (and its GL context) does.
             ui.Dispose();
+            world.Dispose();
             textures.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

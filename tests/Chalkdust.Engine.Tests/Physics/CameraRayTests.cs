@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalkdust.Engine;
 
 namespace Chalkdust.Engine.Tests.Physics;
 
@@ -21,7 +20,7 @@ public sealed class CameraRayTests
     public void Screen_centre_ray_runs_along_camera_forward_from_the_near_plane(float pitch, float yaw)
     {
         Camera camera = null!;
-        var world = TestWorld.Build(scene => camera = MakeCamera(scene, Camera.MainCameraTag, new Vector3(3, 4, 5), new Vector3(pitch, yaw, 0)));
+        var world = SimWorld.Build(scene => camera = MakeCamera(scene, Camera.MainCameraTag, new Vector3(3, 4, 5), new Vector3(pitch, yaw, 0)));
         var size = new Vector2(1280, 720);
 
         var ray = camera.ScreenPointToRay(new Vector2(1280 / 2, 720 / 2), size);
@@ -36,7 +35,7 @@ public sealed class CameraRayTests
     public void Screen_points_are_counted_from_the_bottom_left_and_span_the_vertical_field_of_view()
     {
         Camera camera = null!;
-        TestWorld.Build(scene => camera = MakeCamera(scene, Camera.MainCameraTag, Vector3.Zero, Vector3.Zero));
+        SimWorld.Build(scene => camera = MakeCamera(scene, Camera.MainCameraTag, Vector3.Zero, Vector3.Zero));
         var size = new Vector2(800, 600);
 
         var top = camera.ScreenPointToRay(new Vector2(400, 600), size);
@@ -52,12 +51,12 @@ public sealed class CameraRayTests
     [Fact]
     public void Screen_ray_comes_from_the_main_camera_only()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
             MakeCamera(scene, "Untagged", new Vector3(0, 0, 0), new Vector3(0, 180, 0));
             MakeCamera(scene, Camera.MainCameraTag, new Vector3(0, 0, 0), Vector3.Zero);
-            TestWorld.Box(scene, "Ahead", new Vector3(0, 0, 10), new Vector3(2, 2, 1));
-            TestWorld.Box(scene, "Behind", new Vector3(0, 0, -10), new Vector3(2, 2, 1));
+            SimWorld.Box(scene, "Ahead", new Vector3(0, 0, 10), new Vector3(2, 2, 1));
+            SimWorld.Box(scene, "Behind", new Vector3(0, 0, -10), new Vector3(2, 2, 1));
         });
         var centre = world.Runtime.ScreenSize / 2f;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalkdust.Engine;
 
 namespace Chalkdust.Engine.Tests.Physics;
 
@@ -16,7 +15,7 @@ public sealed class RaycastTests
     [InlineData(2, Layers.All, true)]
     public void Ray_sees_only_the_layers_of_its_mask(int layer, int mask, bool seen)
     {
-        var world = TestWorld.Build(scene => TestWorld.Box(scene, "Target", new Vector3(0, 0, 10), Vector3.One, layer));
+        var world = SimWorld.Build(scene => SimWorld.Box(scene, "Target", new Vector3(0, 0, 10), Vector3.One, layer));
 
         bool hit = world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var info, layerMask: mask);
 
@@ -30,10 +29,10 @@ public sealed class RaycastTests
     [Fact]
     public void Default_mask_passes_layer_2_and_hits_what_lies_behind()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Ghost", new Vector3(0, 0, 5), Vector3.One, Layers.IgnoreRaycast);
-            TestWorld.Box(scene, "Wall", new Vector3(0, 0, 10), Vector3.One, 7);
+            SimWorld.Box(scene, "Ghost", new Vector3(0, 0, 5), Vector3.One, Layers.IgnoreRaycast);
+            SimWorld.Box(scene, "Wall", new Vector3(0, 0, 10), Vector3.One, 7);
         });
 
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -48,10 +47,10 @@ public sealed class RaycastTests
     [InlineData(TriggerQuery.Ignore, true, "Wall")]
     public void Trigger_volumes_are_hit_as_the_query_and_global_switch_choose(TriggerQuery query, bool global, string expected)
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Door trigger", new Vector3(0, 0, 4), new Vector3(2, 2, 1), trigger: true);
-            TestWorld.Box(scene, "Wall", new Vector3(0, 0, 8), new Vector3(4, 4, 1));
+            SimWorld.Box(scene, "Door trigger", new Vector3(0, 0, 4), new Vector3(2, 2, 1), trigger: true);
+            SimWorld.Box(scene, "Wall", new Vector3(0, 0, 8), new Vector3(4, 4, 1));
         });
         world.Physics.QueriesHitTriggers = global;
 
@@ -62,11 +61,11 @@ public sealed class RaycastTests
     [Fact]
     public void Ray_reports_the_nearest_hit_with_its_point_and_normal()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Far", new Vector3(10, 0, 0), new Vector3(1, 4, 4));
-            TestWorld.Box(scene, "Near", new Vector3(6, 0, 0), new Vector3(2, 4, 4));
-            TestWorld.Sphere(scene, "Behind", new Vector3(-6, 0, 0), 1f);
+            SimWorld.Box(scene, "Far", new Vector3(10, 0, 0), new Vector3(1, 4, 4));
+            SimWorld.Box(scene, "Near", new Vector3(6, 0, 0), new Vector3(2, 4, 4));
+            SimWorld.Sphere(scene, "Behind", new Vector3(-6, 0, 0), 1f);
         });
 
         Assert.True(world.Physics.Raycast(new Vector3(0, 1, 0), new Vector3(3, 0, 0), out var hit));
@@ -80,11 +79,11 @@ public sealed class RaycastTests
     [Fact]
     public void Ray_starting_inside_a_collider_passes_out_of_it()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Sphere(scene, "Self", Vector3.Zero, 1f);
-            TestWorld.Box(scene, "Inner box", new Vector3(0, 0, 0.2f), new Vector3(1, 1, 1));
-            TestWorld.Box(scene, "Wall", new Vector3(0, 0, 6), new Vector3(4, 4, 1));
+            SimWorld.Sphere(scene, "Self", Vector3.Zero, 1f);
+            SimWorld.Box(scene, "Inner box", new Vector3(0, 0, 0.2f), new Vector3(1, 1, 1));
+            SimWorld.Box(scene, "Wall", new Vector3(0, 0, 6), new Vector3(4, 4, 1));
         });
 
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -94,7 +93,7 @@ public sealed class RaycastTests
     [Fact]
     public void Ray_stops_at_its_maximum_distance_and_a_zero_direction_meets_nothing()
     {
-        var world = TestWorld.Build(scene => TestWorld.Box(scene, "Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 2)));
+        var world = SimWorld.Build(scene => SimWorld.Box(scene, "Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 2)));
 
         Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance: 8.99f));
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance: 9f));
@@ -104,11 +103,11 @@ public sealed class RaycastTests
     [Fact]
     public void Disabled_colliders_and_inactive_objects_are_never_hit()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Disabled", new Vector3(0, 0, 2), Vector3.One).Enabled = false;
-            TestWorld.Box(scene, "Hidden", new Vector3(0, 0, 4), Vector3.One).Owner.SetActive(false);
-            TestWorld.Box(scene, "Wall", new Vector3(0, 0, 6), Vector3.One);
+            SimWorld.Box(scene, "Disabled", new Vector3(0, 0, 2), Vector3.One).Enabled = false;
+            SimWorld.Box(scene, "Hidden", new Vector3(0, 0, 4), Vector3.One).Owner.SetActive(false);
+            SimWorld.Box(scene, "Wall", new Vector3(0, 0, 6), Vector3.One);
         });
 
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
@@ -118,10 +117,10 @@ public sealed class RaycastTests
     [Fact]
     public void Hit_names_the_collider_object_and_the_body_object_of_a_child_collider()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
             var fighter = scene.CreateObject("Fighter");
-            TestWorld.Body(fighter, kinematic: true);
+            SimWorld.Body(fighter, kinematic: true);
             fighter.Transform.Position = new Vector3(0, 0, 5);
             var arm = scene.CreateObject("Arm", fighter.Transform);
             arm.AddComponent<CapsuleCollider>();
@@ -139,9 +138,9 @@ public sealed class RaycastTests
     [InlineData(45f, 5f - 0.70710678f)]
     public void Turned_boxes_are_hit_on_their_own_faces(float yaw, float distance)
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            var box = TestWorld.Box(scene, "Crate", new Vector3(0, 0, 5), Vector3.One);
+            var box = SimWorld.Box(scene, "Crate", new Vector3(0, 0, 5), Vector3.One);
             box.Transform.Rotation = EngineMath.Euler(0, yaw, 0);
         });
 
@@ -156,7 +155,7 @@ public sealed class RaycastTests
     [InlineData(0.6f, 0f, 4.2f)]
     public void Capsules_are_hit_on_their_sides_and_caps(float offsetX, float height, float distance)
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
             var o = scene.CreateObject("Pillar");
             o.Transform.Position = new Vector3(offsetX, 0, 5);
@@ -173,7 +172,7 @@ public sealed class RaycastTests
     public void Grid_walk_finds_the_same_nearest_hit_as_testing_every_collider()
     {
         var random = new System.Random(7);
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
             for (int i = 0; i < 600; i++)
             {
@@ -181,11 +180,11 @@ public sealed class RaycastTests
                 switch (i % 3)
                 {
                     case 0:
-                        var box = TestWorld.Box(scene, "B" + i, position, new Vector3(0.2f + random.NextSingle() * 6f, 1f + random.NextSingle() * 3f, 0.2f + random.NextSingle() * 6f), layer: i % 4);
+                        var box = SimWorld.Box(scene, "B" + i, position, new Vector3(0.2f + random.NextSingle() * 6f, 1f + random.NextSingle() * 3f, 0.2f + random.NextSingle() * 6f), layer: i % 4);
                         box.Transform.Rotation = EngineMath.Euler(0, random.NextSingle() * 360f, 0);
                         break;
                     case 1:
-                        TestWorld.Sphere(scene, "S" + i, position, 0.2f + random.NextSingle() * 2f, layer: i % 4);
+                        SimWorld.Sphere(scene, "S" + i, position, 0.2f + random.NextSingle() * 2f, layer: i % 4);
                         break;
                     default:
                         var o = scene.CreateObject("C" + i);
@@ -195,7 +194,7 @@ public sealed class RaycastTests
                         break;
                 }
             }
-            TestWorld.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+            SimWorld.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
         });
 
         int hits = 0;
@@ -223,7 +222,7 @@ public sealed class RaycastTests
     [Fact]
     public void A_moved_static_collider_is_hit_where_it_now_stands()
     {
-        var world = TestWorld.Build(scene => TestWorld.Box(scene, "Entrance", new Vector3(0, 0, 5), new Vector3(4, 4, 1)));
+        var world = SimWorld.Build(scene => SimWorld.Box(scene, "Entrance", new Vector3(0, 0, 5), new Vector3(4, 4, 1)));
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
 
         world.Find("Entrance").Transform.Position = new Vector3(60, 0, 5);
@@ -237,7 +236,7 @@ public sealed class RaycastTests
     [Fact]
     public void A_static_collider_moved_during_a_frame_is_seen_from_the_next_physics_step()
     {
-        var world = TestWorld.Build(scene => TestWorld.Box(scene, "Entrance", new Vector3(0, 0, 5), new Vector3(4, 4, 1)));
+        var world = SimWorld.Build(scene => SimWorld.Box(scene, "Entrance", new Vector3(0, 0, 5), new Vector3(4, 4, 1)));
         world.Find("Entrance").Transform.Position = new Vector3(0, 30, 5);
 
         world.Steps(1);
@@ -248,11 +247,11 @@ public sealed class RaycastTests
     [Fact]
     public void Overlap_sphere_lists_what_it_touches()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Touching", new Vector3(1.4f, 0, 0), Vector3.One);
-            TestWorld.Box(scene, "Apart", new Vector3(1.6f, 0, 3), Vector3.One);
-            TestWorld.Sphere(scene, "Trigger", new Vector3(0, 1.4f, 0), 0.5f, trigger: true);
+            SimWorld.Box(scene, "Touching", new Vector3(1.4f, 0, 0), Vector3.One);
+            SimWorld.Box(scene, "Apart", new Vector3(1.6f, 0, 3), Vector3.One);
+            SimWorld.Sphere(scene, "Trigger", new Vector3(0, 1.4f, 0), 0.5f, trigger: true);
         });
         var found = new List<Collider>();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalkdust.Engine;
 
 namespace Chalkdust.Engine.Tests.Physics;
 
@@ -7,8 +6,8 @@ public sealed class RigidbodyTests
 {
     private static Rigidbody Ball(Scene scene, Vector3 position, float radius = 0.5f)
     {
-        var sphere = TestWorld.Sphere(scene, "Ball", position, radius);
-        return TestWorld.Body(sphere.Owner);
+        var sphere = SimWorld.Sphere(scene, "Ball", position, radius);
+        return SimWorld.Body(sphere.Owner);
     }
 
     private static Rigidbody Capsule(Scene scene, Vector3 position)
@@ -16,14 +15,14 @@ public sealed class RigidbodyTests
         var o = scene.CreateObject("Player");
         o.Transform.Position = position;
         o.AddComponent<CapsuleCollider>();
-        return TestWorld.Body(o);
+        return SimWorld.Body(o);
     }
 
     [Fact]
     public void Velocity_reads_back_as_set_and_moves_the_body_in_the_next_step()
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene => body = Ball(scene, Vector3.Zero));
+        var world = SimWorld.Build(scene => body = Ball(scene, Vector3.Zero));
 
         body.Velocity = new Vector3(1, 0, 2);
         Assert.Equal(new Vector3(1, 0, 2), body.Velocity);
@@ -40,7 +39,7 @@ public sealed class RigidbodyTests
         public Vector3 Value;
         public bool Armed;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Armed)
             {
@@ -55,7 +54,7 @@ public sealed class RigidbodyTests
     {
         Rigidbody body = null!;
         SetVelocityInUpdate pusher = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
             body = Ball(scene, Vector3.Zero);
             pusher = body.Owner.AddComponent<SetVelocityInUpdate>();
@@ -78,7 +77,7 @@ public sealed class RigidbodyTests
     public void A_force_adds_force_over_mass_times_the_step_once(float mass, float gained)
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene => body = Ball(scene, Vector3.Zero));
+        var world = SimWorld.Build(scene => body = Ball(scene, Vector3.Zero));
         body.Mass = mass;
 
         body.AddForce(new Vector3(600, 0, 0));
@@ -97,7 +96,7 @@ public sealed class RigidbodyTests
     public void A_relative_force_is_turned_by_the_body_frame()
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene => body = Ball(scene, Vector3.Zero));
+        var world = SimWorld.Build(scene => body = Ball(scene, Vector3.Zero));
         body.Transform.Rotation = EngineMath.Euler(0, 90, 0);
 
         body.AddRelativeForce(new Vector3(0, 0, 1000));
@@ -110,9 +109,9 @@ public sealed class RigidbodyTests
     public void Gravity_is_off_by_default_and_when_on_the_body_comes_to_rest_on_the_floor()
     {
         Rigidbody floating = null!, falling = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+            SimWorld.Box(scene, "Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
             floating = Ball(scene, new Vector3(-5, 3, 0));
             falling = Ball(scene, new Vector3(5, 3, 0));
             falling.UseGravity = true;
@@ -131,9 +130,9 @@ public sealed class RigidbodyTests
     public void A_body_pushed_into_a_wall_slides_along_it()
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Wall", new Vector3(2.5f, 0, 0), new Vector3(1, 4, 40));
+            SimWorld.Box(scene, "Wall", new Vector3(2.5f, 0, 0), new Vector3(1, 4, 40));
             body = Capsule(scene, Vector3.Zero);
         });
 
@@ -161,11 +160,11 @@ public sealed class RigidbodyTests
     public void A_body_driven_into_a_wall_corner_at_speed_stays_out_of_it(float speed, float frame)
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
             // Thin walls meeting at (3, 3): one along z at x = 3, one along x at z = 3.
-            TestWorld.Box(scene, "East wall", new Vector3(3.05f, 1, -5), new Vector3(0.1f, 4, 16.2f));
-            TestWorld.Box(scene, "North wall", new Vector3(-5, 1, 3.05f), new Vector3(16.2f, 4, 0.1f));
+            SimWorld.Box(scene, "East wall", new Vector3(3.05f, 1, -5), new Vector3(0.1f, 4, 16.2f));
+            SimWorld.Box(scene, "North wall", new Vector3(-5, 1, 3.05f), new Vector3(16.2f, 4, 0.1f));
             body = Capsule(scene, new Vector3(0, 1, 0));
         });
         var direction = Vector3.Normalize(new Vector3(1, 0, 0.7f));
@@ -186,11 +185,11 @@ public sealed class RigidbodyTests
     public void A_body_shoved_along_many_floor_tiles_does_not_catch_on_their_seams()
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
             for (int i = 0; i < 20; i++)
             {
-                TestWorld.Box(scene, "Tile" + i, new Vector3(i, -0.5f, 0), new Vector3(1, 1, 1));
+                SimWorld.Box(scene, "Tile" + i, new Vector3(i, -0.5f, 0), new Vector3(1, 1, 1));
             }
             body = Ball(scene, new Vector3(0, 0.5f, 0));
             body.UseGravity = true;
@@ -210,9 +209,9 @@ public sealed class RigidbodyTests
     public void Kinematic_bodies_keep_a_written_velocity_but_move_only_by_transform_and_move_position()
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Wall", new Vector3(2, 0, 0), new Vector3(1, 4, 4));
+            SimWorld.Box(scene, "Wall", new Vector3(2, 0, 0), new Vector3(1, 4, 4));
             body = Ball(scene, Vector3.Zero);
             body.IsKinematic = true;
         });
@@ -232,9 +231,9 @@ public sealed class RigidbodyTests
     public void Move_position_on_a_dynamic_body_stops_at_a_wall()
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4));
+            SimWorld.Box(scene, "Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4));
             body = Ball(scene, Vector3.Zero);
         });
 
@@ -249,9 +248,9 @@ public sealed class RigidbodyTests
     public void A_body_fully_inside_a_wall_is_pushed_out_the_near_side()
     {
         Rigidbody body = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Wall", new Vector3(0, 0, 0), new Vector3(4, 4, 4));
+            SimWorld.Box(scene, "Wall", new Vector3(0, 0, 0), new Vector3(4, 4, 4));
             body = Ball(scene, new Vector3(1.5f, 0.2f, 0.3f));
         });
 
@@ -264,13 +263,13 @@ public sealed class RigidbodyTests
     public void Trigger_only_bodies_and_ignored_layers_pass_through_walls()
     {
         Rigidbody spray = null!, ghost = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Wall", new Vector3(3, 0, 0), new Vector3(1, 40, 40), layer: 9);
-            var s = TestWorld.Sphere(scene, "Spray", new Vector3(0, 5, 0), 0.5f, trigger: true);
-            spray = TestWorld.Body(s.Owner);
-            var g = TestWorld.Sphere(scene, "Ghost", new Vector3(0, -5, 0), 0.5f, layer: 8);
-            ghost = TestWorld.Body(g.Owner);
+            SimWorld.Box(scene, "Wall", new Vector3(3, 0, 0), new Vector3(1, 40, 40), layer: 9);
+            var s = SimWorld.Sphere(scene, "Spray", new Vector3(0, 5, 0), 0.5f, trigger: true);
+            spray = SimWorld.Body(s.Owner);
+            var g = SimWorld.Sphere(scene, "Ghost", new Vector3(0, -5, 0), 0.5f, layer: 8);
+            ghost = SimWorld.Body(g.Owner);
         });
         world.Physics.IgnoreLayerCollision(8, 9);
 
@@ -286,10 +285,10 @@ public sealed class RigidbodyTests
     public void A_dynamic_body_is_blocked_by_another_bodys_solid_collider()
     {
         Rigidbody ball = null!;
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            var post = TestWorld.Sphere(scene, "Post", new Vector3(3, 0, 0), 1f);
-            TestWorld.Body(post.Owner, kinematic: true);
+            var post = SimWorld.Sphere(scene, "Post", new Vector3(3, 0, 0), 1f);
+            SimWorld.Body(post.Owner, kinematic: true);
             ball = Ball(scene, Vector3.Zero);
         });
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chalkdust.Engine;
 
 namespace Chalkdust.Engine.Tests.Physics;
 
@@ -8,15 +7,15 @@ public sealed class TriggerTests
     private readonly List<string> _log = new();
 
     /// <summary>A trigger zone spanning x 4..6, and a ball of radius 0.5 at the origin with a body.</summary>
-    private TestWorld ZoneAndBall(Vector3 ballStart, bool kinematic = false, bool colliderOnChild = false)
+    private SimWorld ZoneAndBall(Vector3 ballStart, bool kinematic = false, bool colliderOnChild = false)
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            var zone = TestWorld.Box(scene, "Zone", new Vector3(5, 0, 0), new Vector3(2, 2, 2), trigger: true);
+            var zone = SimWorld.Box(scene, "Zone", new Vector3(5, 0, 0), new Vector3(2, 2, 2), trigger: true);
             zone.Owner.AddComponent<ContactLog>().Entries = _log;
             var ball = scene.CreateObject("Ball");
             ball.Transform.Position = ballStart;
-            TestWorld.Body(ball, kinematic);
+            SimWorld.Body(ball, kinematic);
             ball.AddComponent<ContactLog>().Entries = _log;
             var shapeHolder = ball;
             if (colliderOnChild)
@@ -73,10 +72,10 @@ public sealed class TriggerTests
     [Fact]
     public void Two_colliders_without_bodies_never_report()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).Owner.AddComponent<ContactLog>().Entries = _log;
-            TestWorld.Sphere(scene, "Rock", Vector3.Zero, 0.5f).Owner.AddComponent<ContactLog>().Entries = _log;
+            SimWorld.Box(scene, "Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true).Owner.AddComponent<ContactLog>().Entries = _log;
+            SimWorld.Sphere(scene, "Rock", Vector3.Zero, 0.5f).Owner.AddComponent<ContactLog>().Entries = _log;
         });
 
         world.Steps(3);
@@ -94,6 +93,19 @@ public sealed class TriggerTests
         DestroyBall,
     }
 
+    /// <summary>Runs an action once, in the next Update: where game code switches things off.</summary>
+    private sealed class InUpdate : Component
+    {
+        public Action? Next;
+
+        protected override void Update()
+        {
+            var action = Next;
+            Next = null;
+            action?.Invoke();
+        }
+    }
+
     [Theory]
     [InlineData(Removal.DisableZoneCollider)]
     [InlineData(Removal.DeactivateZone)]
@@ -104,22 +116,25 @@ public sealed class TriggerTests
     public void A_side_that_goes_away_mid_contact_gets_no_exit(Removal removal)
     {
         var world = ZoneAndBall(new Vector3(5, 0, 0));
-        world.Steps(2);
         var zone = world.Find("Zone");
         var ball = world.Find("Ball");
+        var hook = world.Scene.CreateObject("Hook").AddComponent<InUpdate>();
+        world.Steps(2);
 
-        switch (removal)
+        hook.Next = removal switch
         {
-            case Removal.DisableZoneCollider: zone.GetComponent<Collider>()!.Enabled = false; break;
-            case Removal.DeactivateZone: zone.SetActive(false); break;
-            case Removal.DestroyZone: zone.Destroy(); break;
-            case Removal.DisableBallCollider: ball.GetComponent<Collider>()!.Enabled = false; break;
-            case Removal.DeactivateBall: ball.SetActive(false); break;
-            case Removal.DestroyBall: ball.Destroy(); break;
-        }
-        world.Steps(3);
+            Removal.DisableZoneCollider => () => zone.GetComponent<Collider>()!.Enabled = false,
+            Removal.DeactivateZone => () => zone.SetActive(false),
+            Removal.DestroyZone => zone.Destroy,
+            Removal.DisableBallCollider => () => ball.GetComponent<Collider>()!.Enabled = false,
+            Removal.DeactivateBall => () => ball.SetActive(false),
+            _ => ball.Destroy,
+        };
+        world.Steps(4);
 
-        Assert.Equal(["1 Ball enter Zone", "1 Zone enter Ball", "2 Ball stay Zone", "2 Zone stay Ball"], _log);
+        Assert.Equal(
+            ["1 Ball enter Zone", "1 Zone enter Ball", "2 Ball stay Zone", "2 Zone stay Ball", "3 Ball stay Zone", "3 Zone stay Ball"],
+            _log);
     }
 
     [Theory]
@@ -177,11 +192,11 @@ public sealed class TriggerTests
     [Fact]
     public void A_dynamic_body_meeting_a_wall_reports_one_collision_begin_to_both()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4)).Owner.AddComponent<ContactLog>().Entries = _log;
-            var ball = TestWorld.Sphere(scene, "Shot", Vector3.Zero, 0.5f);
-            TestWorld.Body(ball.Owner).Velocity = new Vector3(25, 0, 0);
+            SimWorld.Box(scene, "Wall", new Vector3(3, 0, 0), new Vector3(1, 4, 4)).Owner.AddComponent<ContactLog>().Entries = _log;
+            var ball = SimWorld.Sphere(scene, "Shot", Vector3.Zero, 0.5f);
+            SimWorld.Body(ball.Owner).Velocity = new Vector3(25, 0, 0);
             ball.Owner.AddComponent<ContactLog>().Entries = _log;
         });
 
@@ -193,11 +208,11 @@ public sealed class TriggerTests
     [Fact]
     public void A_kinematic_body_against_a_wall_reports_no_collision()
     {
-        var world = TestWorld.Build(scene =>
+        var world = SimWorld.Build(scene =>
         {
-            TestWorld.Box(scene, "Wall", new Vector3(0.5f, 0, 0), new Vector3(1, 4, 4)).Owner.AddComponent<ContactLog>().Entries = _log;
-            var ball = TestWorld.Sphere(scene, "Agent", Vector3.Zero, 0.5f);
-            TestWorld.Body(ball.Owner, kinematic: true);
+            SimWorld.Box(scene, "Wall", new Vector3(0.5f, 0, 0), new Vector3(1, 4, 4)).Owner.AddComponent<ContactLog>().Entries = _log;
+            var ball = SimWorld.Sphere(scene, "Agent", Vector3.Zero, 0.5f);
+            SimWorld.Body(ball.Owner, kinematic: true);
             ball.Owner.AddComponent<ContactLog>().Entries = _log;
         });
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Chalkdust.Engine;
 
 namespace Chalkdust.Engine.Tests.Physics;
 
 /// <summary>A runtime with physics (and optionally navigation) and a one-scene world built by the test.</summary>
-internal sealed class TestWorld
+internal sealed class SimWorld
 {
-    private TestWorld(Action<Scene> build, bool navigation)
+    private SimWorld(Action<Scene> build, bool navigation)
     {
         Runtime = new Runtime();
         Physics = PhysicsWorld.Install(Runtime);
@@ -28,7 +27,7 @@ internal sealed class TestWorld
 
     public Scene Scene => Runtime.Scene;
 
-    public static TestWorld Build(Action<Scene> build, bool navigation = false) => new(build, navigation);
+    public static SimWorld Build(Action<Scene> build, bool navigation = false) => new(build, navigation);
 
     /// <summary>Runs frames of 0.02 s: one physics step each at time scale 1.</summary>
     public void Steps(int count, float realDt = 0.02f)
@@ -78,13 +77,13 @@ internal sealed class ContactLog : Component
 
     private int Step => (int)MathF.Round(Time.FixedTime / Clock.FixedDeltaTime);
 
-    protected internal override void OnTriggerEnter(Collider other) => Write("enter", other);
+    protected override void OnTriggerEnter(Collider other) => Write("enter", other);
 
-    protected internal override void OnTriggerStay(Collider other) => Write("stay", other);
+    protected override void OnTriggerStay(Collider other) => Write("stay", other);
 
-    protected internal override void OnTriggerExit(Collider other) => Write("exit", other);
+    protected override void OnTriggerExit(Collider other) => Write("exit", other);
 
-    protected internal override void OnCollisionEnter(Collision collision) => Write("hit", collision.Collider);
+    protected override void OnCollisionEnter(Collision collision) => Write("hit", collision.Collider);
 
     private void Write(string kind, Collider other) =>
         Entries.Add(Step.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Name + " " + kind + " " + other.Name);

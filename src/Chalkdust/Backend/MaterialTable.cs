@@ -1,0 +1,39 @@
+using System.Text.Json;
+
+namespace Chalkdust.Backend;
+
+/// <summary>One entry of the material table: a picture tiled over world surfaces, or a flat colour.</summary>
+internal sealed record MaterialInfo(string Name, string? Picture, float Tile, Engine.Color Tint);
+
+/// <summary>The world's materials by name, read from assets/materials.json.</summary>
+internal sealed class MaterialTable
+{
+    private readonly Dictionary<string, MaterialInfo> _materials = new(StringComparer.Ordinal);
+
+    private MaterialTable()
+    {
+    }
+
+    public static MaterialTable Load(string path)
+    {
+        var table = new MaterialTable();
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException("missing asset: " + Path.GetFileName(path), path);
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        foreach (var entry in doc.RootElement.GetProperty("materials").EnumerateObject())
+        {
+            var v = entry.Value;
+            string? picture = v.TryGetProperty("picture", out var p) ? p.GetString() : null;
+            float tile = v.TryGetProperty("tile", out var t) ? t.GetSingle() : 10f;
+            var tint = v.TryGetProperty("tint", out var c) ? Engine.Color.Parse(c.GetString()!) : Engine.Color.White;
+            table._materials[entry.Name] = new MaterialInfo(entry.Name, picture, tile, tint);
+        }
+        return table;
+    }
+
+    /// <summary>The material of that name; an unknown name draws as a loud magenta so it is noticed.</summary>
+    public MaterialInfo Get(string name) =>
+        _materials.TryGetValue(name, out var m) ? m : new MaterialInfo(name, null, 10f, new Engine.Color(255, 0, 255));
+}

@@ -1,0 +1,112 @@
+namespace Chalkdust.Engine.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    private sealed class Loader : Component
+    {
+        public string target = "B";
+        public string nameAfterLoad = string.Empty;
+        public bool ranAfterLoad;
+
+        protected override void Update()
+        {
+            Scenes.Load(target);
+            nameAfterLoad = Scenes.ActiveSceneName;
+            ranAfterLoad = true;
+            Time.TimeScale = 0.5f;
+        }
+    }
+
+    private sealed class Score
+    {
+        public int kills;
+    }
+
+    [Fact]
+    public void A_load_takes_effect_at_the_start_of_the_next_frame()
+    {
+        var journal = new Journal();
+        Loader? loader = null;
+        var runtime = new Runtime();
+        runtime.Scenes.Register("A", scene =>
+        {
+            loader = scene.CreateObject("Loader").AddComponent<Loader>();
+            var r = scene.CreateObject("Old").AddComponent<Recorder>();
+            r.journal = journal;
+            r.label = "old";
+        });
+        runtime.Scenes.Register("B", scene =>
+        {
+            var r = scene.CreateObject("New").AddComponent<Recorder>();
+            r.journal = journal;
+            r.label = "new";
+        });
+        runtime.Scenes.Load("A");
+        runtime.Shared<Score>().kills = 3;
+
+        runtime.Step(0.02f);
+        Assert.True(loader!.ranAfterLoad);
+        Assert.Equal("A", loader.nameAfterLoad);
+        Assert.Equal("A", runtime.ActiveSceneName);
+        Assert.Contains("old:LateUpdate", journal);
+        Assert.Equal("B", runtime.Scenes.PendingScene);
+
+        journal.Clear();
+        runtime.Step(0.02f);
+        Assert.Equal("B", runtime.ActiveSceneName);
+        Assert.Equal(["old:OnDisable", "old:OnDestroy", "new:Awake", "new:OnEnable", "new:Start"], journal.Take(5));
+        Assert.Null(runtime.Find("Old"));
+        Assert.Equal(3, runtime.Shared<Score>().kills);
+        Assert.Equal(0.5f, runtime.TimeScale);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_logged_and_the_current_one_stays()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register("A", scene => scene.CreateObject("Thing"));
+        runtime.Scenes.Load("A");
+        runtime.Step(0.02f);
+
+        runtime.Scenes.Load("Nowhere");
+        runtime.Step(0.02f);
+
+        Assert.Equal("A", runtime.ActiveSceneName);
+        Assert.NotNull(runtime.Find("Thing"));
+        Assert.Contains(runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("\"Nowhere\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Reloading_the_active_scene_gives_a_fresh_copy_and_the_last_request_wins()
+    {
+        int builds = 0;
+        var runtime = new Runtime();
+        runtime.Scenes.Register("A", scene =>
+        {
+            builds++;
+            scene.CreateObject("Thing");
+        });
+        runtime.Scenes.Register("B", _ => { });
+        runtime.Scenes.Load("A");
+        runtime.Step(0.02f);
+        var first = runtime.Find("Thing");
+
+        runtime.Scenes.Load("B");
+        runtime.Scenes.Load("A");
+        runtime.Step(0.02f);
+
+        Assert.Equal("A", runtime.ActiveSceneName);
+        Assert.Equal(2, builds);
+        Assert.False(first!.IsAlive);
+        Assert.NotSame(first, runtime.Find("Thing"));
+    }
+
+    [Fact]
+    public void Each_runtime_has_its_own_program_wide_values()
+    {
+        var a = new Runtime();
+        var b = new Runtime();
+        a.Shared<Score>().kills = 5;
+        Assert.Equal(0, b.Shared<Score>().kills);
+    }
+}
