@@ -33,6 +33,7 @@ public sealed class NavAgent : Component
     private Vector3 _desired;
     private bool _velocityWritten;
     private bool _isStopped;
+    private NavPathStatus _status = NavPathStatus.Invalid;
 
     /// <summary>
     /// Where the agent is heading: the walkable point nearest to the point set (keeping the height set).
@@ -138,8 +139,8 @@ public sealed class NavAgent : Component
     /// <summary>True while the agent has a path it has not finished.</summary>
     public bool HasPath => _corner < _path.Count;
 
-    /// <summary>How far the current path gets.</summary>
-    public NavPathStatus PathStatus => _path.Status;
+    /// <summary>How far the last path planned gets; it keeps its value once the agent has arrived.</summary>
+    public NavPathStatus PathStatus => _status;
 
     /// <summary>The current path (corners in walking order).</summary>
     public NavPath Path => _path;
@@ -169,6 +170,7 @@ public sealed class NavAgent : Component
         _corner = 0;
         _arrived = false;
         _hasDestination = false;
+        _status = NavPathStatus.Invalid;
     }
 
     /// <summary>
@@ -214,6 +216,7 @@ public sealed class NavAgent : Component
             return false;
         }
         (_path, _plan) = (_plan, _path);
+        _status = status;
         _corner = 0;
         _arrived = false;
         if (grid.TryNearestWalkable(_requested, out var nearest))

@@ -27,6 +27,9 @@ public sealed record NavSettings
     /// <summary>Colliders no higher than this above the floor do not block (the floor itself, thresholds); 0.4 by default.</summary>
     public float StepHeight { get; init; } = 0.4f;
 
+    /// <summary>Whether agents keep the agent radius from the edges of the floor too, not only from blockers; on by default.</summary>
+    public bool KeepOffFloorEdges { get; init; } = true;
+
     /// <summary>The layers whose solid static colliders block agents; every layer by default.</summary>
     public int BlockingLayers { get; init; } = Layers.All;
 }

@@ -257,7 +257,7 @@ public sealed partial class NavGrid
                 else
                 {
                     // The right side crossed over the left: the left end is a corner of the path.
-                    AddCorner(path, left, y);
+                    AddCorner(path, Nudge(left), y);
                     apex = left;
                     right = left = apex;
                     rightIndex = leftIndex;
@@ -275,7 +275,7 @@ public sealed partial class NavGrid
                 }
                 else
                 {
-                    AddCorner(path, right, y);
+                    AddCorner(path, Nudge(right), y);
                     apex = right;
                     right = left = apex;
                     leftIndex = rightIndex;

@@ -265,7 +265,7 @@ public sealed partial class NavGrid
                         {
                             continue;
                         }
-                        var candidate = ClampToCell(x, z, p);
+                        var candidate = ClampInto(_regions[id], p);
                         float d = Vector2.DistanceSquared(candidate, p);
                         if (d < best)
                         {
@@ -324,11 +324,63 @@ public sealed partial class NavGrid
         return region;
     }
 
-    private Vector2 ClampToCell(int x, int z, Vector2 p)
+    /// <summary>
+    /// Moves a path corner off the grid lines onto the walkable side: a corner sitting on a cell corner next
+    /// to blocked cells steps a hair away from them, so walking to it never touches them.
+    /// </summary>
+    private Vector2 Nudge(Vector2 p)
     {
-        var min = new Vector2(OriginX + x * CellSize + _edgeMargin, OriginZ + z * CellSize + _edgeMargin);
-        var max = new Vector2(OriginX + (x + 1) * CellSize - _edgeMargin, OriginZ + (z + 1) * CellSize - _edgeMargin);
-        return Vector2.Clamp(p, min, max);
+        float near = _edgeMargin * 3f;
+        int vx = (int)MathF.Round((p.X - OriginX) / CellSize);
+        int vz = (int)MathF.Round((p.Y - OriginZ) / CellSize);
+        float lineX = OriginX + vx * CellSize;
+        float lineZ = OriginZ + vz * CellSize;
+        bool onX = MathF.Abs(p.X - lineX) <= near;
+        bool onZ = MathF.Abs(p.Y - lineZ) <= near;
+        var result = p;
+        if (onX && onZ)
+        {
+            // On a cell corner: step away from the blocked cells around it.
+            int ax = 0, az = 0;
+            for (int dz = -1; dz <= 0; dz++)
+            {
+                for (int dx = -1; dx <= 0; dx++)
+                {
+                    if (!Walkable(vx + dx, vz + dz))
+                    {
+                        ax += dx == 0 ? 1 : -1;
+                        az += dz == 0 ? 1 : -1;
+                    }
+                }
+            }
+            if (ax != 0)
+            {
+                result.X = lineX - MathF.Sign(ax) * _edgeMargin;
+            }
+            if (az != 0)
+            {
+                result.Y = lineZ - MathF.Sign(az) * _edgeMargin;
+            }
+        }
+        else if (onX)
+        {
+            int cz = (int)MathF.Floor((p.Y - OriginZ) / CellSize);
+            bool west = Walkable(vx - 1, cz), east = Walkable(vx, cz);
+            if (west != east)
+            {
+                result.X = lineX + (east ? _edgeMargin : -_edgeMargin);
+            }
+        }
+        else if (onZ)
+        {
+            int cx = (int)MathF.Floor((p.X - OriginX) / CellSize);
+            bool south = Walkable(cx, vz - 1), north = Walkable(cx, vz);
+            if (south != north)
+            {
+                result.Y = lineZ + (north ? _edgeMargin : -_edgeMargin);
+            }
+        }
+        return result;
     }
 
     /// <summary>True when the segment crosses only walkable cells (an exact walk over the cells it passes).</summary>

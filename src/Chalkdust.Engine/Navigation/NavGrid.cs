@@ -71,6 +71,10 @@ public sealed partial class NavGrid
                 }
             }
         }
+        if (settings.KeepOffFloorEdges)
+        {
+            BlockFloorEdges();
+        }
         _regionsDirty = true;
     }
 
@@ -217,6 +221,55 @@ public sealed partial class NavGrid
     }
 
     private readonly List<int> _cellScratch = new();
+
+    /// <summary>Blocks floor cells closer than the agent radius to where the floor ends.</summary>
+    private void BlockFloorEdges()
+    {
+        float r = Settings.AgentRadius;
+        if (r <= 0f)
+        {
+            return;
+        }
+        int reach = (int)MathF.Ceiling(r / CellSize) + 1;
+        for (int z = 0; z < Height; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int cell = z * Width + x;
+                if (float.IsNaN(_floor[cell]) || !NearVoid(x, z, reach, r))
+                {
+                    continue;
+                }
+                _blocked[cell] = 1;
+            }
+        }
+    }
+
+    private bool NearVoid(int x, int z, int reach, float r)
+    {
+        for (int dz = -reach; dz <= reach; dz++)
+        {
+            float gz = MathF.Max(0, Math.Abs(dz) - 1) * CellSize;
+            if (gz >= r)
+            {
+                continue;
+            }
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                float gx = MathF.Max(0, Math.Abs(dx) - 1) * CellSize;
+                if (gx * gx + gz * gz >= r * r)
+                {
+                    continue;
+                }
+                int nx = x + dx, nz = z + dz;
+                if (nx < 0 || nz < 0 || nx >= Width || nz >= Height || float.IsNaN(_floor[nz * Width + nx]))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
 
     private void Changed()
     {
