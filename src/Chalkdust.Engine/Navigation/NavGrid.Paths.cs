@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Chalkdust.Engine;
 
@@ -141,6 +142,8 @@ public sealed partial class NavGrid
         _seen[startRegion] = stamp;
         Push(startRegion, Vector2.Distance(start, goal));
         bool found = false;
+        var regions = CollectionsMarshal.AsSpan(_regions);
+        var portals = CollectionsMarshal.AsSpan(_portals);
         while (_heapCount > 0)
         {
             var top = Pop();
@@ -155,13 +158,13 @@ public sealed partial class NavGrid
                 found = true;
                 break;
             }
-            var region = _regions[r];
+            ref readonly var region = ref regions[r];
             var entry = _entry[r];
             float g = _g[r];
             for (int k = 0; k < region.PortalCount; k++)
             {
                 int portalIndex = region.FirstPortal + k;
-                var portal = _portals[portalIndex];
+                ref readonly var portal = ref portals[portalIndex];
                 int next = portal.To;
                 if (_closed[next] == stamp)
                 {
