@@ -13,6 +13,7 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavObstacle> _obstacles = new();
     private NavGrid? _grid;
     private Scene? _deadScene;
+    private bool _replanPending;
 
     /// <summary>The walkable grid of the current scene, if there is one yet.</summary>
     public NavGrid? Grid => _grid;
@@ -143,6 +144,9 @@ public sealed class NavigationSystem : EngineSystem
         {
             UpdateObstacles(grid);
         }
+        // Destinations set while the scene was being built are planned now that its walls stand.
+        ReplanAll();
+        _replanPending = false;
     }
 
     /// <inheritdoc />
@@ -154,8 +158,9 @@ public sealed class NavigationSystem : EngineSystem
             return;
         }
         var grid = EnsureGrid();
-        if (grid is not null && UpdateObstacles(grid))
+        if (grid is not null && (UpdateObstacles(grid) || _replanPending))
         {
+            _replanPending = false;
             ReplanAll();
         }
         int count = _agents.Count;
@@ -165,10 +170,10 @@ public sealed class NavigationSystem : EngineSystem
         }
     }
 
-    /// <summary>The grid, built from the scene's surface the first time one is there.</summary>
+    /// <summary>The grid, built from the scene's surface the first time one is there (never from a scene still being built).</summary>
     internal NavGrid? EnsureGrid()
     {
-        if (_grid is null)
+        if (_grid is null && !Runtime.Scene.IsBuilding)
         {
             var surfaces = Runtime.Scene.All<NavSurface>();
             for (int i = 0; i < surfaces.Count; i++)
@@ -177,6 +182,7 @@ public sealed class NavigationSystem : EngineSystem
                 {
                     _grid = NavGrid.Bake(surfaces[i].Settings, surfaces[i].Areas, Runtime.Scene);
                     UpdateObstacles(_grid);
+                    _replanPending = true;
                     break;
                 }
             }

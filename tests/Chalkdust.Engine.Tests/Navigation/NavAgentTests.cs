@@ -373,4 +373,21 @@ public sealed class NavAgentTests
         world.Steps(60, Frame);
         Assert.Equal(90f, agent.Transform.EulerAngles.Y, 2);
     }
+
+    [Fact]
+    public void A_destination_set_while_the_scene_is_built_is_planned_once_its_walls_stand()
+    {
+        NavAgent agent = null!;
+        var world = SimWorld.Build(scene =>
+        {
+            agent = Agent(scene, new Vector3(3, 0, 3));
+            agent.Destination = new Vector3(3, 0, 17);
+            RoomWithWall(scene);
+        }, navigation: true);
+
+        Assert.True(agent.HasPath);
+        Assert.True(agent.Path.Count >= 2, "the path must go round the wall added after the destination was set");
+        WalkUntilStill(world, agent);
+        Assert.True(FlatDistance(agent.Transform.Position, new Vector3(3, 0, 17)) < 0.01f);
+    }
 }
