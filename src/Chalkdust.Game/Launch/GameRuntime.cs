@@ -18,6 +18,8 @@ public static class GameRuntime
     /// <summary>Adds the engine systems in the order the frame needs them.</summary>
     public static void InstallSystems(Runtime runtime)
     {
+        PhysicsWorld.Install(runtime);
+        NavigationSystem.Install(runtime);
         runtime.AddSystem(new LightingSystem());
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new EffectsSystem());
