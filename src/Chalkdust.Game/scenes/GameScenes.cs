@@ -12,6 +12,7 @@ public static class GameScenes
     {
         runtime.Scenes.Register(WarningScene.Name, WarningScene.Build);
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        runtime.Scenes.Register(SchoolScene.Name, SchoolScene.Build);
         runtime.Scenes.Register("MainMenu", PlaceholderScene.Titled("Chalkdust", "The school opens soon."));
     }
 }
