@@ -67,7 +67,8 @@ def main():
     for path, fields, note, _ in PICTURES:
         sections.setdefault(("pictures", path.split("/")[0]), []).append((path, fields, note))
     for row in SOUNDS:
-        sections.setdefault((row["kind"], row["path"].split("/")[0]), []).append(
+        group = row["path"].split("/")[0] if "/" in row["path"] else row["kind"]
+        sections.setdefault((row["kind"], group), []).append(
             (row["path"], row["fields"], row["note"] + (" (loop)" if row.get("loop") else "")))
 
     titles = {"characters": "Characters", "world": "World textures and fixtures", "items": "Items",
@@ -80,7 +81,7 @@ def main():
 
     for (kind, group), rows in sections.items():
         base = os.path.join(ASSETS, kind)
-        out.append(f"## {kind.capitalize()}: {titles.get(group, group)}")
+        out.append(f"## {kind.capitalize()}" + ("" if group == kind else f": {titles.get(group, group)}"))
         out.append("")
         if kind == "pictures":
             out.append("| File | Serves | What | Size |")
