@@ -4,6 +4,7 @@ Everything here is deterministic: every wobble and grain is seeded from the asse
 generator twice gives the same PNG bytes.
 """
 
+import base64
 import math
 import os
 import random
@@ -353,35 +354,34 @@ class Svg:
         return fid
 
     def tile_grain(self, strength=0.18, freq=0.75, dark="#000000", light="#ffffff", octaves=3):
-        """Seamless paper/crayon grain over the whole tile (the noise is stitched at the tile edges)."""
-        w, h = self.w, self.h
-        fx = max(1, round(freq * w)) / w
-        fy = max(1, round(freq * h)) / h
+        """Seamless paper/crayon grain over the whole tile: fine speckles, dark and light, that wrap at the edges.
+        `freq` sets how fine the grain is (higher is finer)."""
+        m = 12
+        img = noise_png(self.w, self.h, m, self.seed())
+        sd = max(0.45, 0.6 / max(0.2, freq))
         fid = self.uid("tg")
         self.defs.append(
-            f'<filter id="{fid}" filterUnits="userSpaceOnUse" x="0" y="0" width="{w}" height="{h}" '
-            f'color-interpolation-filters="sRGB">'
-            f'<feTurbulence type="fractalNoise" baseFrequency="{fx:.6f} {fy:.6f}" numOctaves="{octaves}" '
-            f'stitchTiles="stitch" seed="{self.seed()}" result="n"/>'
-            f'<feColorMatrix in="n" type="matrix" values="0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 -9 4.6" result="dk"/>'
+            f'<filter id="{fid}" filterUnits="userSpaceOnUse" x="{-m}" y="{-m}" width="{self.w + 2 * m}" '
+            f'height="{self.h + 2 * m}" color-interpolation-filters="sRGB">'
+            f'<feGaussianBlur in="SourceGraphic" stdDeviation="{fmt(sd)}" result="b"/>'
+            f'<feColorMatrix in="b" type="matrix" values="0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 -9 0 0 0 4.1" result="dk"/>'
             f'<feFlood flood-color="{dark}" result="dc"/><feComposite in="dc" in2="dk" operator="in" result="d"/>'
-            f'<feColorMatrix in="n" type="matrix" values="0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 9 -4.4" result="lt"/>'
+            f'<feColorMatrix in="b" type="matrix" values="0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 9 0 0 0 -4.9" result="lt"/>'
             f'<feFlood flood-color="{light}" result="lc"/><feComposite in="lc" in2="lt" operator="in" result="l"/>'
             f'<feMerge><feMergeNode in="d"/><feMergeNode in="l"/></feMerge></filter>')
-        self.body.append(f'<rect width="{w}" height="{h}" filter="url(#{fid})" opacity="{fmt(strength)}"/>')
+        self.body.append(f'<g opacity="{fmt(strength)}"><image x="{-m}" y="{-m}" width="{self.w + 2 * m}" '
+                         f'height="{self.h + 2 * m}" filter="url(#{fid})" href="data:image/png;base64,{img}"/></g>')
 
     def tile_mottle(self, strength=0.25, freq=3, colour="#000000"):
-        """Large soft blotches, stitched so the tile still repeats cleanly."""
-        w, h = self.w, self.h
-        fid = self.uid("tm")
-        self.defs.append(
-            f'<filter id="{fid}" filterUnits="userSpaceOnUse" x="0" y="0" width="{w}" height="{h}" '
-            f'color-interpolation-filters="sRGB">'
-            f'<feTurbulence type="fractalNoise" baseFrequency="{freq / w:.6f} {freq / h:.6f}" numOctaves="3" '
-            f'stitchTiles="stitch" seed="{self.seed()}" result="n"/>'
-            f'<feColorMatrix in="n" type="matrix" values="0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 -3 1.9" result="a"/>'
-            f'<feFlood flood-color="{colour}" result="c"/><feComposite in="c" in2="a" operator="in"/></filter>')
-        self.body.append(f'<rect width="{w}" height="{h}" filter="url(#{fid})" opacity="{fmt(strength)}"/>')
+        """Large soft blotches that wrap at the tile edges. The field is smooth already, so it needs no blur (a
+        filter could not see past the tile's edge and would leave a seam)."""
+        res, m = 128, 2
+        field = periodic_noise(res, res, max(2, int(freq)), 3, self.seed(), m)
+        img = blotch_png(field, res + 2 * m, res + 2 * m, colour)
+        k = self.w / res
+        self.body.append(f'<g opacity="{fmt(strength)}"><image x="{fmt(-m * k)}" y="{fmt(-m * k * self.h / self.w)}" '
+                         f'width="{fmt(self.w + 2 * m * k)}" height="{fmt(self.h + 2 * m * k * self.h / self.w)}" '
+                         f'preserveAspectRatio="none" href="data:image/png;base64,{img}"/></g>')
 
     # -- grouping ----------------------------------------------------------------------------------------
     def open(self, filter_id=None, clip=None, transform=None, opacity=None):
@@ -514,6 +514,85 @@ class Svg:
     def svg(self):
         return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{self.w}" height="{self.h}" '
                 f'viewBox="0 0 {self.w} {self.h}"><defs>{"".join(self.defs)}</defs>{"".join(self.body)}</svg>')
+
+
+def periodic_noise(w, h, cells, octaves, seed, margin=1):
+    """Fractal value noise on a w x h grid that wraps in both directions; values about -1..1.
+    Returns rows of floats with `margin` extra wrapped rows and columns on every side."""
+    rng = random.Random(seed)
+    layers = []
+    c = cells
+    amp = 1.0
+    for _ in range(octaves):
+        grid = [[rng.uniform(-1.0, 1.0) for _ in range(c)] for _ in range(c)]
+        layers.append((c, amp, grid))
+        c *= 2
+        amp *= 0.5
+    total = sum(a for _, a, _ in layers)
+    out = []
+    for y in range(-margin, h + margin):
+        row = []
+        for x in range(-margin, w + margin):
+            v = 0.0
+            for c, amp, grid in layers:
+                fx = (x % w) * c / w
+                fy = (y % h) * c / h
+                ix, iy = int(fx), int(fy)
+                tx, ty = fx - ix, fy - iy
+                tx = tx * tx * (3 - 2 * tx)
+                ty = ty * ty * (3 - 2 * ty)
+                x0, x1 = ix % c, (ix + 1) % c
+                y0, y1 = iy % c, (iy + 1) % c
+                a = grid[y0][x0] + (grid[y0][x1] - grid[y0][x0]) * tx
+                b = grid[y1][x0] + (grid[y1][x1] - grid[y1][x0]) * tx
+                v += amp * (a + (b - a) * ty)
+            row.append(v / total)
+        out.append(row)
+    return out
+
+
+def _hex_rgb(c):
+    return tuple(int(c[i:i + 2], 16) for i in (1, 3, 5))
+
+
+def png_bytes(w, h, rgba_rows):
+    """Encode RGBA rows (lists of 4-tuples of 0..255) as a PNG."""
+    raw = bytearray()
+    for row in rgba_rows:
+        raw.append(0)
+        if isinstance(row, (bytes, bytearray)):
+            raw.extend(row)
+        else:
+            for px in row:
+                raw.extend(px)
+
+    def chunk(tag, data):
+        body = tag + data
+        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
+
+    return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0)) +
+            chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b""))
+
+
+def noise_png(w, h, margin, seed):
+    """Per-pixel grey noise for a w x h tile, with `margin` wrapped pixels round it, as base64 PNG."""
+    rng = random.Random(seed)
+    tile = [bytes(rng.randrange(256) for _ in range(w)) for _ in range(h)]
+    rows = []
+    for y in range(-margin, h + margin):
+        src = tile[y % h]
+        row = bytearray()
+        for x in range(-margin, w + margin):
+            v = src[x % w]
+            row.extend((v, v, v, 255))
+        rows.append(row)
+    return base64.b64encode(png_bytes(w + 2 * margin, h + 2 * margin, rows)).decode()
+
+
+def blotch_png(field, w, h, colour):
+    c = _hex_rgb(colour)
+    rows = [[c + (int(max(0.0, min(1.0, 0.5 + v * 1.4)) * 255),) for v in row] for row in field]
+    return base64.b64encode(png_bytes(w, h, rows)).decode()
 
 
 def render(svg_text, out_png, work_dir, w=None, h=None):
