@@ -104,7 +104,7 @@ def options_bg(name):
 def action_button(name, kind):
     s = Svg(128, 128, name)
     colour = {"punch": C["red"], "kick": C["orange"], "jump": C["green"], "run": C["blue"], "rage": C["purple"]}[kind]
-    s.open(s.crayon(grain=0.8, wobble=1.5))
+    s.open(s.crayon(grain=0.5, wobble=1.5))
     ui._button_base(s, colour)
     if kind == "punch":
         s.shape(rrect(36, 40, 56, 44, 14), fill=C["skin"], stroke=C["ink"], sw=3.5, amp=0.6)
@@ -114,11 +114,17 @@ def action_button(name, kind):
         for k in range(3):
             s.line([(18, 48 + k * 14), (30, 48 + k * 14)], C["white"], 4, amp=0.2)
     elif kind == "kick":
-        s.shape([(40, 30), (62, 30), (64, 70), (98, 76), (100, 94), (40, 94)], fill="#5b3622", stroke=C["ink"], sw=3.5,
-                amp=0.5)
-        s.shape(rect(38, 88, 64, 10), fill=C["ink"], amp=0.2)
+        # A boot swinging forward, with speed lines behind the heel.
+        boot = [(34, 34), (58, 34), (60, 66), (84, 70), (100, 80), (100, 96), (34, 96)]
+        boot = transform_pts(boot, rot=-28, ox=64, oy=64)
+        s.shape(boot, fill="#5b3622", stroke=C["ink"], sw=3.5, amp=0.5)
+        sole = transform_pts([(32, 92), (102, 92), (102, 100), (32, 100)], rot=-28, ox=64, oy=64)
+        s.shape(sole, fill=C["ink"], amp=0.2, smooth=False)
         for k in range(3):
-            s.line([(104, 56 + k * 12), (116, 52 + k * 12)], C["white"], 4, amp=0.2)
+            a, b = transform_pts([(40 + k * 4, 44 + k * 12), (56, 44 + k * 12)], rot=-28, ox=64, oy=64)
+            s.line([a, b], C["white"], 3, amp=0.2)
+        for k in range(3):
+            s.line([(14, 60 + k * 12), (28, 64 + k * 12)], C["white"], 4, amp=0.2)
     elif kind == "jump":
         s.shape([(64, 24), (98, 62), (76, 62), (76, 98), (52, 98), (52, 62), (30, 62)], fill=C["white"],
                 stroke=C["ink"], sw=3.5, amp=0.4, smooth=False)

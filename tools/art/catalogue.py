@@ -58,6 +58,16 @@ def main():
            "round from its front, counter-clockwise seen from above (view 4 shows its left side, so it faces the "
            "viewer's left; view 8 its back; view 12 its right side). Index 0 is what the sprite script shows when the "
            "camera is on the robot's local +x side, so the body's local +x is the robot's front.",
+           "- Animated pictures: the teacher shows `ulvex_idle.png` between slaps, `ulvex.png` (ruler up) while "
+           "winding up and `ulvex_slap.png` for a moment at each \"slap\" trigger. The quiz face shows "
+           "`ulvexFeed_idle.png` while \"talking\" is false, alternates `ulvexFeed_talk0.png` and "
+           "`ulvexFeed_talk1.png` (about every 0.12 s) while it is true, and holds `ulvexFeed_angry.png` after the "
+           "\"angry\" trigger. The jump rope's swing plays `jumprope_rope_0..3.png` in order over its one second, "
+           "frame 3 being the rope at the feet when the jump is judged.",
+           "- Bars (stamina, arena health, rage, experience): draw `*_back`, then the fill picture cut to the fill "
+           "fraction from the left, then `*_frame` on top.",
+           "- Item pictures: `itemTextures_N.png` (128 px) go in the slots, `Pickup_*.png` (256 px, same drawings) "
+           "stand in the school as the pickups.",
            "- Sounds are WAV, 16-bit PCM, mono; effects and voices at 22 050 Hz, music at 44 100 Hz. Files marked "
            "*loop* start and end on the same beat with their reverb tail folded back to the start, so they repeat "
            "without a click.", ""]

@@ -303,19 +303,29 @@ class Svg:
         return s
 
     # -- filters -----------------------------------------------------------------------------------------
-    def crayon(self, grain=0.8, wobble=3.0, freq="0.8 0.22", streak=True):
-        """Waxy fill: the colour breaks into fine streaks and the edges wander a little."""
+    def crayon(self, grain=0.8, wobble=3.0, freq="0.8 0.22", streak=True, holes=False):
+        """Waxy fill: the colour breaks into fine streaks and the edges wander a little.
+        By default the streaks are flecks of paper showing through, so a sprite stays solid (no see-through
+        speckles once it is shrunk on screen); `holes` makes them real gaps instead."""
         fid = self.uid("cr")
-        a = -4.2 * grain
-        b = 1.0 + 2.2 * grain
         bf = freq if streak else "0.75"
+        a = 4.2 * grain
+        if holes:
+            mask = (f'<feColorMatrix in="n" type="matrix" values="0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 {fmt(-a)} '
+                    f'{fmt(1.0 + 2.2 * grain)}" result="m"/>'
+                    f'<feComposite in="SourceGraphic" in2="m" operator="in" result="g"/>')
+        else:
+            mask = (f'<feColorMatrix in="n" type="matrix" values="0 0 0 0 0.98 0 0 0 0 0.96 0 0 0 0 0.9 0 0 0 '
+                    f'{fmt(a * 0.8)} {fmt(-2.3 * grain)}" result="w"/>'
+                    f'<feComposite in="w" in2="SourceGraphic" operator="in" result="ws"/>'
+                    f'<feComponentTransfer in="ws" result="wf"><feFuncA type="linear" slope="0.7"/></feComponentTransfer>'
+                    f'<feMerge result="g"><feMergeNode in="SourceGraphic"/><feMergeNode in="wf"/></feMerge>')
         self.defs.append(
             f'<filter id="{fid}" x="-8%" y="-8%" width="116%" height="116%" color-interpolation-filters="sRGB">'
             f'<feTurbulence type="fractalNoise" baseFrequency="{bf}" numOctaves="2" seed="{self.seed()}" result="n"/>'
-            f'<feColorMatrix in="n" type="matrix" values="0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0 {fmt(a)} {fmt(b)}" result="m"/>'
-            f'<feComposite in="SourceGraphic" in2="m" operator="in" result="g"/>'
-            f'<feTurbulence type="fractalNoise" baseFrequency="0.035" numOctaves="2" seed="{self.seed()}" result="w"/>'
-            f'<feDisplacementMap in="g" in2="w" scale="{fmt(wobble)}" xChannelSelector="R" yChannelSelector="G"/>'
+            f'{mask}'
+            f'<feTurbulence type="fractalNoise" baseFrequency="0.035" numOctaves="2" seed="{self.seed()}" result="wv"/>'
+            f'<feDisplacementMap in="g" in2="wv" scale="{fmt(wobble)}" xChannelSelector="R" yChannelSelector="G"/>'
             f'</filter>')
         return fid
 

@@ -95,11 +95,13 @@ def swing_door(name):
 
 
 def buzz(name):
-    tones = A.mix([(A.synth(1.0, "square", "98"), 0, 0.5), (A.synth(1.0, "square", "139"), 0, 0.35),
-                   (A.synth(1.0, "sawtooth", "49"), 0, 0.4)])
+    """The game-over buzz. The controller starts it afresh every frame for half a second, so the copies pile up:
+    it is short and kept quiet on its own."""
+    tones = A.mix([(A.synth(0.5, "square", "98"), 0, 0.5), (A.synth(0.5, "square", "139"), 0, 0.35),
+                   (A.synth(0.5, "sawtooth", "49"), 0, 0.4)])
     sig = A.fx(tones, "overdrive", "12", "lowpass", "3000", "tremolo", "30", "30")
-    sig = A.envelope(sig, [(0, 0), (0.01, 1), (0.85, 1), (1.0, 0)])
-    return finish(sig, rms=0.3, trim=False)
+    sig = A.envelope(sig, [(0, 0), (0.01, 1), (0.4, 1), (0.5, 0)])
+    return finish(sig, rms=0.08, trim=False)
 
 
 def hang(name):

@@ -38,7 +38,7 @@ _say("control/aud_AllNotebooks.wav", "GameControllerScript.aud_AllNotebooks", "t
      "All seven notebooks. Fine. The doors are open now. If you can reach them.")
 _fx("control/aud_Soda.wav", "GameControllerScript.aud_Soda", "soda can popped open, fizzing", sfx.soda)
 _fx("control/aud_Spray.wav", "GameControllerScript.aud_Spray", "oil spray on a door hinge", sfx.spray)
-_fx("control/aud_buzz.wav", "GameControllerScript.aud_buzz", "game-over buzzer", sfx.buzz)
+_fx("control/aud_buzz.wav", "GameControllerScript.aud_buzz", "game-over buzzer, quiet because it is restarted every frame", sfx.buzz)
 _fx("control/aud_Hang.wav", "GameControllerScript.aud_Hang", "the chase begins: a heavy hit and a falling drone",
     sfx.hang)
 _fx("control/aud_MachineQuiet.wav", "GameControllerScript.aud_MachineQuiet", "first exit: low machine hum",
