@@ -52,8 +52,8 @@ def main():
            "- Pictures are PNG with transparency (full-screen pictures and world textures are opaque). Character "
            "sprites are drawn standing on the bottom edge, facing the viewer; billboards should be anchored at the "
            "feet.",
-           "- World textures marked *tileable* repeat seamlessly in both directions; the painted walls repeat "
-           "sideways and span one wall height.",
+           "- World textures described as tileable repeat seamlessly in both directions; the painted walls (and the "
+           "lockers, chalkboard and posters walls) repeat sideways and span one wall height.",
            "- The hugging robot's sixteen views: `firstPrize_NN.png` shows the robot seen from 22.5 × NN degrees "
            "round from its front, counter-clockwise seen from above (view 4 shows its left side, so it faces the "
            "viewer's left; view 8 its back; view 12 its right side). Index 0 is what the sprite script shows when the "
@@ -69,8 +69,9 @@ def main():
            "- Item pictures: `itemTextures_N.png` (128 px) go in the slots, `Pickup_*.png` (256 px, same drawings) "
            "stand in the school as the pickups.",
            "- Sounds are WAV, 16-bit PCM, mono; effects and voices at 22 050 Hz, music at 44 100 Hz. Files marked "
-           "*loop* start and end on the same beat with their reverb tail folded back to the start, so they repeat "
-           "without a click.", ""]
+           "(loop) repeat without a seam: the music loops end on the bar they started on, with their reverb and "
+           "last notes' ring folded back onto the start; the effect loops are cross-faded end into start. Voices are "
+           "trimmed to the words plus their room tail, so queued lines follow each other closely.", ""]
 
     total = 0
     sections = {}
