@@ -63,7 +63,7 @@ def door_open(name):
     creak = A.synth(0.7, "sawtooth", "310:470", fx=["tremolo", "17", "85", "bandpass", "900", "2q", "bandpass", "1400", "3q"])
     creak = A.envelope(creak, [(0, 0), (0.08, 1), (0.5, 0.8), (0.7, 0)])
     air = A.envelope(A.fx(_n(name + "w", 0.8), "lowpass", "600"), [(0, 0), (0.3, 0.6), (0.8, 0)])
-    sig = A.mix([(latch, 0, 0.8), (creak, 0.08, 0.5), (air, 0.1, 0.25)])
+    sig = A.mix([(latch, 0, 0.45), (creak, 0.08, 1.0), (air, 0.1, 0.3)])
     return finish(room(sig, "25", "30"))
 
 
