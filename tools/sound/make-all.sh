@@ -18,4 +18,5 @@ if [ -n "$missing" ]; then
 fi
 
 python3 tools/sound/make_sounds.py "$@"
+python3 tools/sound/captions.py
 python3 tools/art/catalogue.py
