@@ -26,7 +26,7 @@ internal static class Program
                 GameHost.RunHeadless(runtime, options);
                 return GameHost.Finish(runtime);
             }
-            return RaylibApp.Run(options);
+            return options.Bench ? RenderBench.Run(options) : RaylibApp.Run(options);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or SceneLoadException or ArgumentException)
         {
