@@ -20,6 +20,10 @@ internal static class Program
         }
         try
         {
+            if (options.Headless && options.Bench)
+            {
+                return HeadlessBench.Run(options, Console.Out);
+            }
             if (options.Headless)
             {
                 var runtime = GameHost.Create(options, new NoInput());
