@@ -12,7 +12,7 @@ public static class GameScenes
     {
         runtime.Scenes.Register(WarningScene.Name, WarningScene.Build);
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        runtime.Scenes.Register(SchoolScene.Name, SchoolScene.Build);
+        SchoolScene.Register(runtime);
         runtime.Scenes.Register("MainMenu", PlaceholderScene.Titled("Chalkdust", "The school opens soon."));
     }
 }

@@ -1,0 +1,19 @@
+using Chalkdust.Engine;
+
+namespace Chalkdust.Game.Control;
+
+/// <summary>Starts the chase in the first frame, for looking at the hunt without playing up to it.</summary>
+public sealed class HuntStartScript : Component
+{
+    public GameControllerScript? gc;
+
+    protected override void Update()
+    {
+        // Waiting for the first frame lets the controller set the school up first (it starts the music).
+        if (gc is not null && !gc.spoopMode)
+        {
+            gc.ActivateSpoopMode();
+        }
+        Enabled = false;
+    }
+}
