@@ -12,11 +12,11 @@ public sealed class CaptionsToggleScript : Component
     public TextWidget? stateText;
 
     /// <summary>Whether the player wants captions.</summary>
-    public static bool Enabled(Preferences prefs) => prefs.GetInt(Key) != 0;
+    public static bool IsOn(Preferences prefs) => prefs.GetInt(Key) != 0;
 
     protected override void Start()
     {
-        toggle!.IsOn = Enabled(Prefs);
+        toggle!.IsOn = IsOn(Prefs);
         Show(toggle.IsOn);
     }
 
