@@ -56,8 +56,8 @@ public static class ArenaOverlays
         var card = MenuUi.Picture(scene, "Card", panel, "arena/lose_panel", MenuUi.Centre, new Vector2(0f, 10f), new Vector2(640f, 400f));
         card.RaycastTarget = true;
 
-        MenuUi.Text(scene, "ScoreLabel", card.Owner, "Score", 30f, new Vector2(-60f, 75f), new Vector2(160f, 50f), MenuUi.Ink, TextAlign.Right).Shadow = Color.Clear;
-        var score = MenuUi.Text(scene, "Scoree", card.Owner, "0", 40f, new Vector2(70f, 75f), new Vector2(160f, 54f), MenuUi.Ink, TextAlign.Left);
+        MenuUi.Text(scene, "ScoreLabel", card.Owner, "Score:", 30f, new Vector2(-70f, 75f), new Vector2(160f, 50f), MenuUi.Ink, TextAlign.Right).Shadow = Color.Clear;
+        var score = MenuUi.Text(scene, "Scoree", card.Owner, "0", 40f, new Vector2(100f, 75f), new Vector2(160f, 54f), MenuUi.Ink, TextAlign.Left);
         score.Bold = true;
         score.Shadow = Color.Clear;
 
