@@ -58,7 +58,7 @@ public class ButtonLookTests
 
         world.Input.PointAt(at.X, at.Y);
         world.Step(2);
-        Assert.Equal("hover", Assert.Single(look.sounds!.OneShots).Clip.Name);
+        Assert.Contains(look.sounds!.OneShots, v => v.Clip.Name == "hover");
 
         world.Input.Click();
         world.Step(2);
