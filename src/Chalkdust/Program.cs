@@ -20,13 +20,17 @@ internal static class Program
         }
         try
         {
+            if (options.Headless && options.Bench)
+            {
+                return HeadlessBench.Run(options, Console.Out);
+            }
             if (options.Headless)
             {
                 var runtime = GameHost.Create(options, new NoInput());
                 GameHost.RunHeadless(runtime, options);
                 return GameHost.Finish(runtime);
             }
-            return RaylibApp.Run(options);
+            return options.Bench ? RenderBench.Run(options) : RaylibApp.Run(options);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException or SceneLoadException or ArgumentException)
         {

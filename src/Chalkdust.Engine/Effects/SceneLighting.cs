@@ -21,7 +21,7 @@ public enum FogMode
 public sealed class SceneLighting
 {
     /// <summary>The colour of the light that reaches everything.</summary>
-    public Color AmbientColor { get; set; } = new(92, 92, 100);
+    public Color AmbientColor { get; set; } = Color.White;
 
     /// <summary>Whether fog is drawn.</summary>
     public bool FogEnabled { get; set; }

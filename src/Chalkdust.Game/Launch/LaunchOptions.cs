@@ -7,13 +7,16 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: chalkdust [--scene NAME] [--headless] [--dt S] [--frames N] [--seed N] [--prefs PATH] "
-        + "[--mode story|endless] [--screenshot PATH] [--size WxH]";
+        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench]";
 
     /// <summary>The scene to start in.</summary>
     public string Scene { get; private set; } = Scenes.GameScenes.First;
 
     /// <summary>Run without a window or audio device.</summary>
     public bool Headless { get; private set; }
+
+    /// <summary>Measure instead of play: frame costs headless, frames per second in a window.</summary>
+    public bool Bench { get; private set; }
 
     /// <summary>The frame time of a headless run.</summary>
     public float FrameTime { get; private set; } = 1f / 60f;
@@ -64,6 +67,9 @@ public sealed class LaunchOptions
             {
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--bench":
+                    options.Bench = true;
                     break;
                 case "--scene":
                 {

@@ -5,14 +5,14 @@ namespace Chalkdust.Game.Menus;
 /// <summary>The captions switch of the settings, kept in the preferences, with an On/Off word beside it.</summary>
 public sealed class CaptionsToggleScript : Component
 {
-    /// <summary>The preference holding the choice: 1 shows captions, 0 (or nothing stored) hides them.</summary>
+    /// <summary>The preference holding the choice: 0 hides captions; they show until the player turns them off.</summary>
     public const string Key = "Captions";
 
     public Toggle? toggle;
     public TextWidget? stateText;
 
-    /// <summary>Whether the player wants captions.</summary>
-    public static bool IsOn(Preferences prefs) => prefs.GetInt(Key) != 0;
+    /// <summary>Whether the player wants captions; scenes with spoken lines give it to their caption widgets.</summary>
+    public static bool IsOn(Preferences prefs) => prefs.GetInt(Key, 1) != 0;
 
     protected override void Start()
     {

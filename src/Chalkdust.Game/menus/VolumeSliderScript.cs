@@ -1,27 +1,44 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Launch;
 
 namespace Chalkdust.Game.Menus;
 
+/// <summary>Which of the player's volumes a slider sets.</summary>
+public enum VolumeSetting
+{
+    /// <summary>Everything.</summary>
+    Master,
+
+    /// <summary>Music, under the master volume.</summary>
+    Music,
+
+    /// <summary>Effects and voices, under the master volume.</summary>
+    Effects,
+}
+
 /// <summary>
-/// The volume slider of the settings. It sits on an object that stays active while the settings panel is
-/// closed, so the stored volume reaches the sound output as soon as a menu opens.
+/// A volume slider of the settings: it starts at the stored volume and keeps both the store and the sound
+/// output up to date. It sits on an object that stays active while the settings panel is closed.
 /// </summary>
 public sealed class VolumeSliderScript : Component
 {
-    /// <summary>The preference holding the volume, 0 to 1.</summary>
-    public const string Key = "Volume";
-
     public Slider? slider;
+    public VolumeSetting setting;
 
     private AudioSystem? _audio;
 
-    /// <summary>The stored volume; full volume until the player has chosen one.</summary>
-    public static float Stored(Preferences prefs) => prefs.HasKey(Key) ? EngineMath.Clamp01(prefs.GetFloat(Key, 1f)) : 1f;
+    /// <summary>The preference a volume is kept under.</summary>
+    public static string KeyOf(VolumeSetting setting) => setting switch
+    {
+        VolumeSetting.Music => GameRuntime.MusicVolumeKey,
+        VolumeSetting.Effects => GameRuntime.EffectsVolumeKey,
+        _ => GameRuntime.VolumeKey,
+    };
 
     protected override void Start()
     {
         _audio = Runtime.GetSystem<AudioSystem>();
-        slider!.Value = Stored(Prefs);
+        slider!.Value = Prefs.GetFloat(KeyOf(setting), 1f);
         Apply();
     }
 
@@ -30,10 +47,22 @@ public sealed class VolumeSliderScript : Component
     private void Apply()
     {
         float volume = slider!.Value;
-        Prefs.SetFloat(Key, volume);
-        if (_audio is not null)
+        Prefs.SetFloat(KeyOf(setting), volume);
+        if (_audio is null)
         {
-            _audio.MasterVolume = volume;
+            return;
+        }
+        switch (setting)
+        {
+            case VolumeSetting.Music:
+                _audio.MusicVolume = volume;
+                break;
+            case VolumeSetting.Effects:
+                _audio.EffectsVolume = volume;
+                break;
+            default:
+                _audio.MasterVolume = volume;
+                break;
         }
     }
 }

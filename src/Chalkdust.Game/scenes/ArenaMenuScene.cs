@@ -12,7 +12,7 @@ public static class ArenaMenuScene
     public static void Build(Scene scene)
     {
         var sounds = MenuUi.Sounds(scene);
-        MenuUi.Music(scene, SoundCatalogue.ArenaMenuMusic);
+        MenuUi.Music(scene, "music/arena_menu");
 
         var canvas = MenuUi.Canvas(scene, "Canvas");
         MenuUi.Backdrop(scene, canvas, "arena/arena_menu_bg", ArenaColours.Night);

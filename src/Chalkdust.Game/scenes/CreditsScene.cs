@@ -12,7 +12,7 @@ public static class CreditsScene
     public static void Build(Scene scene)
     {
         var sounds = MenuUi.Sounds(scene);
-        MenuUi.Music(scene, SoundCatalogue.CreditsMusic);
+        MenuUi.Music(scene, "music/credits");
 
         var canvas = MenuUi.Canvas(scene, "Canvas");
         MenuUi.Backdrop(scene, canvas, "arena/arena_credits_bg", ArenaColours.Credits);

@@ -11,11 +11,11 @@ public static class EndingScenes
     public const string Secret = "Secret";
 
     public static void BuildResults(Scene scene) =>
-        Build(scene, "menus/results", Color.Parse("#a9d3ea"), SoundCatalogue.ResultsMusic,
+        Build(scene, "menus/results", Color.Parse("#a9d3ea"), "music/credits",
             "School's out! Thanks for playing. The game closes in a few seconds.");
 
     public static void BuildSecret(Scene scene) =>
-        Build(scene, "menus/secret", Color.Parse("#1b1d33"), SoundCatalogue.SecretMusic,
+        Build(scene, "menus/secret", Color.Parse("#1b1d33"), "music/learnMusic",
             "Nobody gets them all wrong by accident. The game closes in a few seconds.");
 
     private static void Build(Scene scene, string picture, Color fill, string music, string caption)

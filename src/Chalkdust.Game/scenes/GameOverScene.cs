@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Launch;
 using Chalkdust.Game.Menus;
 
 namespace Chalkdust.Game.Scenes;
@@ -19,7 +20,7 @@ public static class GameOverScene
         image.Place(MenuUi.Centre, Vector2.Zero, new Vector2(MenuUi.Width, MenuUi.Height));
         image.PreserveAspect = true;
         var sound = picture.AddComponent<AudioSource>();
-        sound.Clip = SoundCatalogue.Of(scene.Runtime).Clip(SoundCatalogue.GameOverRare);
+        sound.Clip = SoundLibrary.Of(scene.Runtime).Clip("interface/gameover_rare");
         var gameOver = picture.AddComponent<GameOverScript>();
         for (int i = 0; i < gameOver.images.Count; i++)
         {

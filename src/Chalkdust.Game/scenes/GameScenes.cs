@@ -11,13 +11,13 @@ public static class GameScenes
     public static void RegisterAll(Runtime runtime)
     {
         // Stand-ins first: a real scene registered under the same name further down replaces its stand-in.
-        runtime.Scenes.Register(StandInScenes.School, StandInScenes.BuildSchool);
         runtime.Scenes.Register(StandInScenes.LevelOne, StandInScenes.BuildLevelOne);
         runtime.Scenes.Register(StandInScenes.Game, StandInScenes.BuildLevelOne);
         runtime.Scenes.Register(StandInScenes.Boss, StandInScenes.BuildBoss);
 
         runtime.Scenes.Register(WarningScene.Name, WarningScene.Build);
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        runtime.Scenes.Register(SchoolScene.Name, SchoolScene.Build);
         runtime.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         runtime.Scenes.Register(EndingScenes.Results, EndingScenes.BuildResults);
         runtime.Scenes.Register(EndingScenes.Secret, EndingScenes.BuildSecret);

@@ -12,7 +12,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var sounds = MenuUi.Sounds(scene);
-        MenuUi.Music(scene, SoundCatalogue.MainMenuMusic);
+        MenuUi.Music(scene, "music/schoolMusic");
 
         var canvas = MenuUi.Canvas(scene, "Canvas");
         MenuUi.Backdrop(scene, canvas, "menus/main_menu_bg", Ui.Chalkboard);
@@ -62,37 +62,44 @@ public static class MainMenuScene
 
     private static SceneObject SettingsPanel(Scene scene, SceneObject canvas, ButtonSounds sounds)
     {
-        var (root, board) = MenuUi.Panel(scene, "SettingsPanel", canvas, Vector2.Zero, new Vector2(820f, 520f));
-        MenuUi.Text(scene, "Title", board, "Settings", 44f, new Vector2(0f, 205f), new Vector2(760f, 60f), Ui.ChalkYellow).Bold = true;
+        var (root, board) = MenuUi.Panel(scene, "SettingsPanel", canvas, Vector2.Zero, new Vector2(820f, 600f));
+        MenuUi.Text(scene, "Title", board, "Settings", 44f, new Vector2(0f, 245f), new Vector2(760f, 60f), Ui.ChalkYellow).Bold = true;
 
-        MenuUi.Text(scene, "SensitivityLabel", board, "Look sensitivity", 28f, new Vector2(-195f, 110f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
-        var sensitivity = MenuUi.Slider(scene, "SensitivitySlider", board, new Vector2(165f, 110f), new Vector2(340f, 44f), 0.2f, 3f);
+        var sensitivity = Row(scene, board, "Sensitivity", "Look sensitivity", 165f, 0.2f, 3f);
         sensitivity.Owner.AddComponent<MouseSliderScript>();
-        SliderEnds(scene, board, 110f, "slow", "fast");
+        MenuUi.Text(scene, "Slow", board, "slow", 18f, new Vector2(30f, 130f), new Vector2(90f, 26f), Ui.Chalk, TextAlign.Left);
+        MenuUi.Text(scene, "Fast", board, "fast", 18f, new Vector2(300f, 130f), new Vector2(90f, 26f), Ui.Chalk, TextAlign.Right);
 
-        MenuUi.Text(scene, "VolumeLabel", board, "Volume", 28f, new Vector2(-195f, 15f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
-        var volume = MenuUi.Slider(scene, "VolumeSlider", board, new Vector2(165f, 15f), new Vector2(340f, 44f), 0f, 1f);
-        SliderEnds(scene, board, 15f, "off", "loud");
-        // On the menu's canvas, not the panel: the stored volume must apply while the panel is closed too.
-        canvas.AddComponent<VolumeSliderScript>().slider = volume;
+        // The volumes live on the menu's canvas, not the panel, so the sound follows them at once.
+        Volume(canvas, Row(scene, board, "Volume", "Volume", 80f, 0f, 1f), VolumeSetting.Master);
+        Volume(canvas, Row(scene, board, "Music", "Music", 10f, 0f, 1f), VolumeSetting.Music);
+        Volume(canvas, Row(scene, board, "Effects", "Effects and voices", -60f, 0f, 1f), VolumeSetting.Effects);
 
-        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-195f, -80f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
-        var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(18f, -80f));
-        var state = MenuUi.Text(scene, "CaptionsState", board, "Off", 26f, new Vector2(120f, -80f), new Vector2(120f, 50f), Ui.Chalk, TextAlign.Left);
+        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-195f, -135f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
+        var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(18f, -135f));
+        var state = MenuUi.Text(scene, "CaptionsState", board, "On", 26f, new Vector2(120f, -135f), new Vector2(120f, 50f), Ui.Chalk, TextAlign.Left);
         var captionsScript = canvas.AddComponent<CaptionsToggleScript>();
         captionsScript.toggle = captions;
         captionsScript.stateText = state;
 
-        var back = MenuUi.Button(scene, "BackButton", board, "Back", new Vector2(0f, -200f), new Vector2(240f, 66f), sounds, 28f);
+        var back = MenuUi.Button(scene, "BackButton", board, "Back", new Vector2(0f, -235f), new Vector2(240f, 66f), sounds, 28f);
         back.Owner.AddComponent<BackButtonScript>().screen = root;
         root.AddComponent<MenuFocusScript>().first = sensitivity;
         root.SetActive(false);
         return root;
     }
 
-    private static void SliderEnds(Scene scene, SceneObject board, float y, string low, string high)
+    /// <summary>A labelled slider row of the settings.</summary>
+    internal static Slider Row(Scene scene, SceneObject board, string name, string label, float y, float min, float max, float labelX = -195f, float sliderX = 165f)
     {
-        MenuUi.Text(scene, "Low", board, low, 18f, new Vector2(30f, y - 36f), new Vector2(90f, 26f), Ui.Chalk, TextAlign.Left);
-        MenuUi.Text(scene, "High", board, high, 18f, new Vector2(300f, y - 36f), new Vector2(90f, 26f), Ui.Chalk, TextAlign.Right);
+        MenuUi.Text(scene, name + "Label", board, label, 28f, new Vector2(labelX, y), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
+        return MenuUi.Slider(scene, name + "Slider", board, new Vector2(sliderX, y), new Vector2(340f, 44f), min, max);
+    }
+
+    internal static void Volume(SceneObject canvas, Slider slider, VolumeSetting setting)
+    {
+        var script = canvas.AddComponent<VolumeSliderScript>();
+        script.slider = slider;
+        script.setting = setting;
     }
 }

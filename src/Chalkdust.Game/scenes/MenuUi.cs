@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Launch;
 using Chalkdust.Game.Menus;
 
 namespace Chalkdust.Game.Scenes;
@@ -93,19 +94,20 @@ internal static class MenuUi
     /// <summary>The scene's button sounds: one quiet source that every button plays its hover and click on.</summary>
     public static ButtonSounds Sounds(Scene scene)
     {
-        var catalogue = SoundCatalogue.Of(scene.Runtime);
+        var library = SoundLibrary.Of(scene.Runtime);
         var o = scene.CreateObject("Button Sounds");
         var source = o.AddComponent<AudioSource>();
         source.Volume = 0.8f;
-        return new ButtonSounds(source, catalogue.Clip(SoundCatalogue.ButtonHover), catalogue.Clip(SoundCatalogue.ButtonClick));
+        return new ButtonSounds(source, library.Clip("interface/ui_hover"), library.Clip("interface/ui_click"));
     }
 
-    /// <summary>The scene's music, looping from the start.</summary>
+    /// <summary>The scene's music ("music/…"), looping from the start.</summary>
     public static AudioSource Music(Scene scene, string clip)
     {
         var o = scene.CreateObject("Music");
         var source = o.AddComponent<AudioSource>();
-        source.Clip = SoundCatalogue.Of(scene.Runtime).Clip(clip);
+        source.Clip = SoundLibrary.Of(scene.Runtime).Clip(clip);
+        source.Channel = AudioChannel.Music;
         source.Loop = true;
         source.Volume = 0.7f;
         source.PlayOnAwake = true;

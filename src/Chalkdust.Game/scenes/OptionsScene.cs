@@ -15,7 +15,7 @@ public static class OptionsScene
     public static void Build(Scene scene)
     {
         var sounds = MenuUi.Sounds(scene);
-        MenuUi.Music(scene, SoundCatalogue.ArenaMenuMusic);
+        MenuUi.Music(scene, "music/arena_menu");
 
         var canvas = MenuUi.Canvas(scene, "Canvas");
         MenuUi.Backdrop(scene, canvas, "arena/arena_options_bg", ArenaColours.Slate);
@@ -58,23 +58,24 @@ public static class OptionsScene
 
     private static AudioHandler AudioPanel(Scene scene, SceneObject canvas, ButtonSounds sounds)
     {
-        var (root, board) = MenuUi.Panel(scene, "AudioPanel", canvas, new Vector2(0f, 55f), new Vector2(760f, 340f), shade: false);
-        MenuUi.Text(scene, "Title", board, "Audio", 40f, new Vector2(0f, 128f), new Vector2(700f, 56f), Ui.ChalkYellow).Bold = true;
-
-        MenuUi.Text(scene, "VolumeLabel", board, "Volume", 28f, new Vector2(-190f, 45f), new Vector2(260f, 50f), Ui.Chalk, TextAlign.Left);
-        var volume = MenuUi.Slider(scene, "VolumeSlider", board, new Vector2(130f, 45f), new Vector2(340f, 44f), 0f, 1f);
-        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-190f, -40f), new Vector2(260f, 50f), Ui.Chalk, TextAlign.Left);
-        var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(-17f, -40f));
-        var state = MenuUi.Text(scene, "CaptionsState", board, "Off", 26f, new Vector2(85f, -40f), new Vector2(120f, 50f), Ui.Chalk, TextAlign.Left);
+        var (root, board) = MenuUi.Panel(scene, "AudioPanel", canvas, new Vector2(0f, 45f), new Vector2(760f, 400f), shade: false);
+        MenuUi.Text(scene, "Title", board, "Audio", 40f, new Vector2(0f, 160f), new Vector2(700f, 56f), Ui.ChalkYellow).Bold = true;
 
         // The settings live on the canvas, which stays active while the panel is closed.
-        canvas.AddComponent<VolumeSliderScript>().slider = volume;
+        var volume = MainMenuScene.Row(scene, board, "Volume", "Volume", 95f, 0f, 1f, -175f, 145f);
+        MainMenuScene.Volume(canvas, volume, VolumeSetting.Master);
+        MainMenuScene.Volume(canvas, MainMenuScene.Row(scene, board, "Music", "Music", 30f, 0f, 1f, -175f, 145f), VolumeSetting.Music);
+        MainMenuScene.Volume(canvas, MainMenuScene.Row(scene, board, "Effects", "Effects", -35f, 0f, 1f, -175f, 145f), VolumeSetting.Effects);
+
+        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-175f, -100f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
+        var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(-2f, -100f));
+        var state = MenuUi.Text(scene, "CaptionsState", board, "On", 26f, new Vector2(100f, -100f), new Vector2(120f, 50f), Ui.Chalk, TextAlign.Left);
         var captionsScript = canvas.AddComponent<CaptionsToggleScript>();
         captionsScript.toggle = captions;
         captionsScript.stateText = state;
 
         var audioHandler = root.AddComponent<AudioHandler>();
-        var done = MenuUi.Button(scene, "DoneButton", board, "Done", new Vector2(0f, -122f), new Vector2(220f, 60f), sounds, 28f);
+        var done = MenuUi.Button(scene, "DoneButton", board, "Done", new Vector2(0f, -160f), new Vector2(220f, 56f), sounds, 28f);
         done.OnClick.AddListener(audioHandler.Back);
         root.AddComponent<MenuFocusScript>().first = volume;
         return audioHandler;

@@ -5,37 +5,22 @@ using Chalkdust.Game.Menus;
 namespace Chalkdust.Game.Scenes;
 
 /// <summary>
-/// Stand-ins for the game scenes that are not built yet, so every menu has somewhere to go: the school, and
-/// an arena with a floor, the pause and knocked-out menus and a way on to the next arena scene. The real
-/// scenes replace them by registering under the same names.
+/// Stand-ins for the arena's scenes while they are being built, so every menu has somewhere to go: an arena
+/// with a floor, the pause and knocked-out menus and a way on to the next arena scene. The real scenes
+/// replace them by registering under the same names.
 /// </summary>
 public static class StandInScenes
 {
-    public const string School = "School";
     public const string LevelOne = "levelOne";
     public const string Game = "Game";
     public const string Boss = "BOSS";
 
-    public static void BuildSchool(Scene scene)
-    {
-        var sounds = MenuUi.Sounds(scene);
-        MenuUi.Music(scene, SoundCatalogue.SchoolMusic);
-        var canvas = MenuUi.Canvas(scene, "Canvas");
-        MenuUi.Backdrop(scene, canvas, "menus/main_menu_bg", Ui.Chalkboard);
-        MenuUi.Text(scene, "Title", canvas, "The School", 72f, new Vector2(0f, 120f), new Vector2(900f, 100f), Ui.Chalk).Bold = true;
-        MenuUi.Text(scene, "Body", canvas, "The halls are still being painted.\nCome back soon!", 34f,
-            new Vector2(0f, -10f), new Vector2(900f, 120f), Ui.ChalkYellow);
-        var back = MenuUi.Button(scene, "MainMenuButton", canvas, "Main Menu", new Vector2(0f, -150f), new Vector2(300f, 76f), sounds);
-        back.Owner.AddComponent<LoadSceneButton>().sceneName = MainMenuScene.Name;
-        canvas.AddComponent<MenuFocusScript>().first = back;
-    }
-
     public static void BuildLevelOne(Scene scene) =>
-        BuildArena(scene, "Arena: Level One", "The minions are still warming up.", SoundCatalogue.ArenaFightMusic,
+        BuildArena(scene, "Arena: Level One", "The minions are still warming up.", "music/arena_fight",
             "Go to the Boss", Boss);
 
     public static void BuildBoss(Scene scene) =>
-        BuildArena(scene, "Arena: the Boss", "The boss is still getting dressed.", SoundCatalogue.ArenaBossMusic,
+        BuildArena(scene, "Arena: the Boss", "The boss is still getting dressed.", "music/arena_boss",
             "Win: Credits", CreditsScene.Name);
 
     private static void BuildArena(Scene scene, string title, string note, string music, string nextLabel, string next)

@@ -27,9 +27,11 @@ internal static class RaylibApp
         var fonts = new Fonts(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), Path.Combine(assets, "fonts", "DejaVuSans-Bold.ttf"));
         var textures = new Textures(assets);
         var ui = new UiRenderer(fonts, textures);
+        var audio = new RaylibAudio();
         var world = new WorldRenderer(assets, textures, MaterialTable.Load(Path.Combine(assets, "materials.json")));
         Runtime runtime;
         bool cursorLocked = false;
+        bool overlay = false;
         string sceneName = string.Empty;
 
         try
@@ -42,6 +44,7 @@ internal static class RaylibApp
                     break;
                 }
                 runtime.Step(Raylib.GetFrameTime());
+                audio.Update(runtime);
                 if (runtime.ActiveSceneName != sceneName)
                 {
                     sceneName = runtime.ActiveSceneName;
@@ -67,6 +70,14 @@ internal static class RaylibApp
                 Raylib.ClearBackground(new RColor(12, 14, 16, 255));
                 world.Draw(runtime.Scene, width, height);
                 ui.Draw(runtime.Scene, width, height);
+                if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                {
+                    overlay = !overlay;
+                }
+                if (overlay)
+                {
+                    Raylib.DrawFPS(10, 10);
+                }
                 if (last && options.ScreenshotPath is not null)
                 {
                     Screenshot(options.ScreenshotPath);
@@ -83,6 +94,7 @@ internal static class RaylibApp
             // GPU resources must go before the window (and its GL context) does.
             ui.Dispose();
             world.Dispose();
+            audio.Dispose();
             textures.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();

@@ -32,6 +32,21 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
+        var ui = scene.Runtime.GetSystem<UiSystem>();
+        if (ui is not null)
+        {
+            // The widget system keeps the draw order it also hit-tests in, so what is seen is what is clicked.
+            var order = ui.DrawOrder;
+            for (int i = 0; i < order.Count; i++)
+            {
+                DrawWidget(order[i]);
+            }
+            if (ui.FocusedField is { } field)
+            {
+                DrawCaret(field);
+            }
+            return;
+        }
         _canvases.Clear();
         var all = scene.All<Canvas>();
         for (int i = 0; i < all.Count; i++)
@@ -92,17 +107,82 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
+    private void DrawWidget(Widget widget)
+    {
+        if (!widget.IsActiveAndEnabled || widget.Tint.A == 0)
+        {
+            return;
+        }
+        switch (widget)
+        {
+            case ImageWidget image:
+                DrawImage(image);
+                break;
+            case RawImageWidget raw:
+                DrawRawImage(raw);
+                break;
+            case TextWidget text:
+                DrawText(text);
+                break;
+        }
+    }
+
+    private void DrawRawImage(RawImageWidget raw)
+    {
+        var color = raw.Color * raw.Tint;
+        if (color.A == 0)
+        {
+            return;
+        }
+        var rect = ToScreen(raw.ScreenRectFor(_screenWidth, _screenHeight));
+        if (raw.Picture is null)
+        {
+            Raylib.DrawRectangleRec(rect, ToRaylib(color));
+            return;
+        }
+        var texture = _textures.Get(raw.Picture);
+        var uv = raw.UvRect;
+        // UV rectangles are given from the bottom-left of the picture; raylib's rows run from the top.
+        var source = new Rectangle(uv.X * texture.Width, (1f - uv.Y - uv.Height) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, ToRaylib(color));
+    }
+
+    private void DrawCaret(InputField field)
+    {
+        if (!field.IsFocused || !field.CaretVisible || field.TextComponent is not { } text || !text.IsActiveAndEnabled)
+        {
+            return;
+        }
+        if (!_layouts.TryGetValue(text, out var layout) || layout.Lines.Count == 0)
+        {
+            return;
+        }
+        var font = text.Bold ? _fonts.Bold : _fonts.Regular;
+        int caret = Math.Clamp(field.CaretPosition, 0, text.Text.Length);
+        if (layout.CaretIndex != caret || layout.CaretRevision != text.Revision)
+        {
+            layout.CaretIndex = caret;
+            layout.CaretRevision = text.Revision;
+            layout.CaretOffset = caret == 0 ? 0f : TextLayout.MeasureText(text.Text[..caret], font, layout.Size);
+        }
+        float x = layout.FirstLineX + layout.CaretOffset + 1f;
+        float top = layout.FirstLineY;
+        var color = ToRaylib(text.Color * text.Tint);
+        Raylib.DrawRectangleRec(new Rectangle(x, top, MathF.Max(2f, layout.Size / 14f), layout.Size), color);
+    }
+
     private Rectangle ToScreen(ScreenRect r) =>
         new(r.X, _screenHeight - r.Top, r.Width, r.Height);
 
     private void DrawImage(ImageWidget image)
     {
-        if (image.Color.A == 0 || image.FillAmount <= 0f)
+        var color = image.Color * image.Tint;
+        if (color.A == 0 || image.FillAmount <= 0f)
         {
             return;
         }
         var rect = ToScreen(image.ScreenRectFor(_screenWidth, _screenHeight));
-        var tint = ToRaylib(image.Color);
+        var tint = ToRaylib(color);
         float fill = image.FillAmount;
         if (image.Picture is null)
         {
@@ -154,7 +234,8 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void DrawText(TextWidget widget)
     {
-        if (widget.Text.Length == 0 || widget.Color.A == 0)
+        var textColor = widget.Color * widget.Tint;
+        if (widget.Text.Length == 0 || textColor.A == 0)
         {
             return;
         }
@@ -186,8 +267,8 @@ internal sealed unsafe class UiRenderer : IDisposable
             TextVerticalAlign.Bottom => top + rect.Height - blockHeight,
             _ => top + (rect.Height - blockHeight) / 2f,
         };
-        var color = ToRaylib(widget.Color);
-        var shadow = ToRaylib(widget.Shadow);
+        var color = ToRaylib(textColor);
+        var shadow = ToRaylib(widget.Shadow * widget.Tint);
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var line = layout.Lines[i];
@@ -197,6 +278,11 @@ internal sealed unsafe class UiRenderer : IDisposable
                 TextAlign.Right => rect.Right - line.Width,
                 _ => rect.X + (rect.Width - line.Width) / 2f,
             };
+            if (i == 0)
+            {
+                layout.FirstLineX = x;
+                layout.FirstLineY = y;
+            }
             fixed (byte* p = line.Utf8)
             {
                 if (widget.Shadow.A > 0)
@@ -226,6 +312,18 @@ internal sealed unsafe class UiRenderer : IDisposable
         public Font Font;
 
         public string? Source;
+
+        public float FirstLineX;
+
+        public float FirstLineY;
+
+        public int CaretIndex = -1;
+
+        public int CaretRevision = -1;
+
+        public float CaretOffset;
+
+        public static float MeasureText(string s, Font font, float size) => Measure(s, font, size);
 
         public void Build(string text, Font font, float size, float maxWidth)
         {

@@ -26,6 +26,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly int _alphaCutoffLoc;
     private readonly List<Batch> _batches = new();
     private readonly Texture2D _white;
+    private readonly Mesh _cube;
+    private readonly Mesh _sphere;
+    private readonly Mesh _cylinder;
+    private readonly Mesh _quad;
+    private Material _dynamicMaterial;
     private StaticGeometry? _built;
     private int _builtRevision = -1;
 
@@ -46,16 +51,102 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var image = Raylib.GenImageColor(4, 4, RColor.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+
+        _cube = UnitBox();
+        _sphere = Raylib.GenMeshSphere(0.5f, 12, 16);
+        _cylinder = CenteredCylinder();
+        _quad = UnitQuad();
+        _dynamicMaterial = Raylib.LoadMaterialDefault();
+        _dynamicMaterial.Shader = _shader;
     }
 
-    /// <summary>Ambient light colour (white by day, red in the finale).</summary>
-    public Vector3 Ambient { get; set; } = Vector3.One;
+    private static Mesh CenteredCylinder()
+    {
+        // raylib's cylinder stands on its base; ours are centred like every other shape.
+        var mesh = Raylib.GenMeshCylinder(0.5f, 1f, 16);
+        var vertices = mesh.VerticesAs<Vector3>();
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i].Y -= 0.5f;
+        }
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
+        return mesh;
+    }
 
-    /// <summary>Whether the close fog is on.</summary>
-    public bool Fog { get; set; }
+    /// <summary>A unit box whose every face shows its picture upright and unmirrored from outside.</summary>
+    private static Mesh UnitBox()
+    {
+        var quads = new List<Quad>();
+        AddFaces(new StaticBox(new Vector3(-0.5f), new Vector3(0.5f), string.Empty), quads);
+        var mesh = new Mesh(quads.Count * 4, quads.Count * 2);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (int q = 0; q < quads.Count; q++)
+        {
+            var quad = quads[q];
+            Span<Vector3> corners = [quad.A, quad.B, quad.C, quad.D];
+            for (int k = 0; k < 4; k++)
+            {
+                int v = q * 4 + k;
+                vertices[v] = corners[k];
+                normals[v] = quad.Normal;
+                uvs[v] = Uv(corners[k], quad.Normal, 1f) + new Vector2(0.5f, 0.5f);
+            }
+            int i = q * 6;
+            int b = q * 4;
+            indices[i] = (ushort)b;
+            indices[i + 1] = (ushort)(b + 1);
+            indices[i + 2] = (ushort)(b + 2);
+            indices[i + 3] = (ushort)b;
+            indices[i + 4] = (ushort)(b + 2);
+            indices[i + 5] = (ushort)(b + 3);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
-    /// <summary>The colour far things fade into.</summary>
-    public Vector3 FogColor { get; set; } = new(0.05f, 0.05f, 0.06f);
+    /// <summary>A unit quad in the x–y plane, centred, its picture upright for a viewer on its −z side.</summary>
+    private static Mesh UnitQuad()
+    {
+        var mesh = new Mesh(4, 2);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var n = mesh.NormalsAs<Vector3>();
+        var idx = mesh.IndicesAs<ushort>();
+        v[0] = new(-0.5f, -0.5f, 0f);
+        v[1] = new(0.5f, -0.5f, 0f);
+        v[2] = new(0.5f, 0.5f, 0f);
+        v[3] = new(-0.5f, 0.5f, 0f);
+        uv[0] = new(0f, 1f);
+        uv[1] = new(1f, 1f);
+        uv[2] = new(1f, 0f);
+        uv[3] = new(0f, 0f);
+        for (int i = 0; i < 4; i++)
+        {
+            n[i] = new(0f, 0f, 1f);
+        }
+        idx[0] = 0;
+        idx[1] = 1;
+        idx[2] = 2;
+        idx[3] = 0;
+        idx[4] = 2;
+        idx[5] = 3;
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>The colour far halls fade into when there is no fog.</summary>
+    public Vector3 GloomColor { get; set; } = new(0.04f, 0.04f, 0.05f);
 
     /// <summary>How many draw calls the last frame's world took.</summary>
     public int DrawCalls { get; private set; }
@@ -112,10 +203,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(camera3D);
         Rlgl.DisableBackfaceCulling();
 
-        var ambient = Ambient;
+        var lighting = scene.Runtime.Lighting();
+        var ambient = ToVector(lighting.AmbientColor);
         var cam = Map(position);
-        var fogColor = Fog ? new Vector3(ambient.X * 0.35f, ambient.Y * 0.05f, ambient.Z * 0.05f) : FogColor;
-        float fogDensity = Fog ? 0.018f : 0f;
+        var fogColor = lighting.FogEnabled ? ToVector(lighting.FogColor) : GloomColor;
+        float fogDensity = lighting.FogEnabled ? lighting.FogDensity : 0f;
         float gloomStart = 60f;
         float gloomEnd = 240f;
         float cutoff = 0.5f;
@@ -133,13 +225,145 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.DrawMesh(_batches[i].Mesh, _batches[i].Material, Matrix4x4.Identity);
             DrawCalls++;
         }
+        DrawMeshes(scene);
+        DrawSprites(scene);
+        DrawParticles(scene, camera3D);
 
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        ViewFrustum.UpdateVisibility(scene, ViewFrustum.Of(camera, height > 0 ? width / (float)height : 1f));
         return true;
     }
 
-    public void Dispose() => Clear();
+    private static Vector3 ToVector(Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>
+    /// The model matrix of a pose in raylib's column-major layout. Meshes are taken as given in world (left-handed)
+    /// local space and the whole result is mirrored into raylib's space, so pictures on them read the right way.
+    /// </summary>
+    private static Matrix4x4 Model(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position) * Mirror;
+        return Matrix4x4.Transpose(m);
+    }
+
+    private void DrawMeshes(Scene scene)
+    {
+        var meshes = scene.All<MeshRenderer>();
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.IsActiveAndEnabled || r.Color.A == 0)
+            {
+                continue;
+            }
+            var t = r.Transform;
+            var scale = t.LossyScale;
+            var rotation = t.Rotation;
+            var center = t.Position + Vector3.Transform(r.Center * scale, rotation);
+            var size = r.Size * scale;
+            var info = r.Material is null ? null : _materials.Get(r.Material);
+            var texture = info?.Picture is null ? _white : _textures.Get(info.Picture);
+            var tint = r.Color;
+            if (info is not null)
+            {
+                tint *= info.Tint;
+            }
+            _dynamicMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            _dynamicMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(tint.R, tint.G, tint.B, tint.A);
+            switch (r.Shape)
+            {
+                case PrimitiveShape.Capsule:
+                {
+                    float width = MathF.Max(size.X, size.Z);
+                    float body = MathF.Max(0f, size.Y - width);
+                    var up = Vector3.Transform(Vector3.UnitY, rotation);
+                    Raylib.DrawMesh(_cylinder, _dynamicMaterial, Model(center, rotation, new Vector3(size.X, body, size.Z)));
+                    Raylib.DrawMesh(_sphere, _dynamicMaterial, Model(center + up * (body / 2f), rotation, new Vector3(size.X, width, size.Z)));
+                    Raylib.DrawMesh(_sphere, _dynamicMaterial, Model(center - up * (body / 2f), rotation, new Vector3(size.X, width, size.Z)));
+                    DrawCalls += 3;
+                    break;
+                }
+                default:
+                    Raylib.DrawMesh(ShapeMesh(r.Shape), _dynamicMaterial, Model(center, rotation, size));
+                    DrawCalls++;
+                    break;
+            }
+        }
+    }
+
+    private Mesh ShapeMesh(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => _sphere,
+        PrimitiveShape.Cylinder => _cylinder,
+        PrimitiveShape.Quad => _quad,
+        _ => _cube,
+    };
+
+    private void DrawSprites(Scene scene)
+    {
+        var sprites = scene.All<SpriteRenderer>();
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var r = sprites[i];
+            if (!r.IsActiveAndEnabled || r.Sprite is null || r.Color.A == 0)
+            {
+                continue;
+            }
+            var t = r.Transform;
+            var scale = t.LossyScale;
+            var size = new Vector3(r.Size.X * scale.X * (r.FlipX ? -1f : 1f), r.Size.Y * scale.Y, 1f);
+            _dynamicMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(r.Sprite);
+            _dynamicMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
+            Raylib.DrawMesh(_quad, _dynamicMaterial, Model(t.Position, t.Rotation, size));
+            DrawCalls++;
+        }
+    }
+
+    private void DrawParticles(Scene scene, Camera3D camera3D)
+    {
+        var emitters = scene.All<ParticleEmitter>();
+        bool any = false;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (!e.IsActiveAndEnabled || e.ParticleCount == 0)
+            {
+                continue;
+            }
+            if (!any)
+            {
+                any = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+            }
+            var texture = e.Picture is null ? _white : _textures.Get(e.Picture);
+            var particles = e.Particles;
+            for (int k = 0; k < particles.Length; k++)
+            {
+                ref readonly var p = ref particles[k];
+                Raylib.DrawBillboard(camera3D, texture, Map(p.Position), p.Size, new RColor(p.Color.R, p.Color.G, p.Color.B, p.Color.A));
+            }
+        }
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        Raylib.UnloadMesh(_cube);
+        Raylib.UnloadMesh(_sphere);
+        Raylib.UnloadMesh(_cylinder);
+        Raylib.UnloadMesh(_quad);
+        Raylib.UnloadTexture(_white);
+        Raylib.UnloadShader(_shader);
+    }
 
     private static StaticGeometry? FindGeometry(Scene scene)
     {

@@ -66,7 +66,7 @@ public class ButtonLookTests
     }
 
     public static TheoryData<string> MenuScenes() =>
-        ["MainMenu", "MenuScene", "Options", "Credits", "School", "levelOne", "BOSS"];
+        ["MainMenu", "MenuScene", "Options", "Credits", "levelOne", "BOSS"];
 
     [Theory]
     [MemberData(nameof(MenuScenes))]

@@ -1,100 +1,42 @@
-using System.Reflection;
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
 using Chalkdust.Game.Scenes;
 
 namespace Chalkdust.Game.Tests.Menus;
 
-public sealed class MenuDataTests : IDisposable
+public class MenuDataTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "chalkdust-sounds-" + Guid.NewGuid().ToString("N"));
-
-    public MenuDataTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
-
-    private static List<string> NamesUsedInCode()
-    {
-        var names = new List<string>();
-        foreach (var field in typeof(SoundCatalogue).GetFields(BindingFlags.Public | BindingFlags.Static))
-        {
-            if (field.IsLiteral && field.Name != nameof(SoundCatalogue.FileName))
-            {
-                names.Add((string)field.GetRawConstantValue()!);
-            }
-        }
-        return names;
-    }
-
-    [Fact]
-    public void The_shipped_catalogue_lists_exactly_the_sounds_the_scenes_ask_for()
-    {
-        var files = SoundCatalogue.Parse(File.ReadAllText(AssetPaths.File(SoundCatalogue.FileName)), SoundCatalogue.FileName);
-
-        var used = NamesUsedInCode();
-        used.Sort(StringComparer.Ordinal);
-        var listed = new List<string>(files.Keys);
-        listed.Sort(StringComparer.Ordinal);
-        Assert.Equal(used, listed);
-        foreach (string file in files.Values)
-        {
-            Assert.EndsWith(".wav", file, StringComparison.Ordinal);
-        }
-    }
-
     [Theory]
-    [InlineData("music\n", "line 1")]
-    [InlineData("# a comment\nmusic a.wav extra\n", "line 2")]
-    [InlineData("music a.wav\n\nmusic b.wav\n", "line 3")]
-    public void A_broken_catalogue_line_is_refused_naming_its_line(string text, string where)
+    [InlineData("MainMenu", "music/schoolMusic")]
+    [InlineData("MenuScene", "music/arena_menu")]
+    [InlineData("Options", "music/arena_menu")]
+    [InlineData("Credits", "music/credits")]
+    [InlineData("Results", "music/credits")]
+    [InlineData("Secret", "music/learnMusic")]
+    [InlineData("levelOne", "music/arena_fight")]
+    [InlineData("BOSS", "music/arena_boss")]
+    public void Each_screen_plays_its_music_on_the_music_volume(string scene, string music)
     {
-        var error = Assert.Throws<InvalidDataException>(() => SoundCatalogue.Parse(text, "sounds.txt"));
+        var world = new MenuWorld().Load(scene);
+        var source = world.Object("Music").GetComponent<AudioSource>()!;
 
-        Assert.Contains("sounds.txt " + where, error.Message, StringComparison.Ordinal);
+        Assert.Equal(music, source.Clip!.Name);
+        Assert.True(source.Clip.Length > 10f);
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Loop);
+        Assert.Equal(AudioChannel.Music, source.Channel);
     }
 
     [Fact]
-    public void A_missing_sound_file_gives_no_clip_and_a_single_warning()
+    public void Menu_buttons_have_their_hover_and_click_sounds_and_the_rare_picture_its_screech()
     {
-        var runtime = new Runtime();
-        var catalogue = new SoundCatalogue();
-        catalogue.Use(_dir, new Dictionary<string, string> { ["music"] = "music/nothing.wav" }, runtime.Log);
+        var world = new MenuWorld().Load("MainMenu");
+        var look = world.Object("StoryButton").GetComponent<Chalkdust.Game.Menus.ButtonLookScript>()!;
+        Assert.Equal("interface/ui_hover", look.hoverClip!.Name);
+        Assert.Equal("interface/ui_click", look.clickClip!.Name);
+        Assert.Equal(AudioChannel.Effects, look.sounds!.Channel);
 
-        Assert.Null(catalogue.Clip("music"));
-        Assert.Null(catalogue.Clip("music"));
-
-        var line = Assert.Single(runtime.Log.Lines);
-        Assert.Equal(LogLevel.Warning, line.Level);
-        Assert.Contains("music/nothing.wav", line.Text, StringComparison.Ordinal);
-        Assert.Equal(0, runtime.Log.ErrorCount);
-    }
-
-    [Fact]
-    public void A_present_sound_file_is_read_once_with_its_length()
-    {
-        Directory.CreateDirectory(Path.Combine(_dir, "music"));
-        WriteSilence(Path.Combine(_dir, "music", "tune.wav"), sampleRate: 8000, frames: 4000);
-        var runtime = new Runtime();
-        var catalogue = new SoundCatalogue();
-        catalogue.Use(_dir, new Dictionary<string, string> { ["tune"] = "music/tune.wav" }, runtime.Log);
-
-        var clip = catalogue.Clip("tune");
-
-        Assert.NotNull(clip);
-        Assert.Equal("tune", clip.Name);
-        Assert.Equal(0.5f, clip.Length, 4);
-        Assert.Same(clip, catalogue.Clip("tune"));
-        Assert.Empty(runtime.Log.Lines);
-    }
-
-    [Fact]
-    public void A_sound_the_catalogue_does_not_list_is_a_builders_mistake()
-    {
-        var catalogue = new SoundCatalogue();
-        catalogue.Use(_dir, new Dictionary<string, string>(), new Runtime().Log);
-
-        var error = Assert.Throws<InvalidDataException>(() => catalogue.Clip("fanfare"));
-        Assert.Contains("fanfare", error.Message, StringComparison.Ordinal);
+        world = new MenuWorld(98f).Load("GameOver");
+        Assert.Equal("interface/gameover_rare", world.Object("GameOverPicture").GetComponent<AudioSource>()!.Clip!.Name);
     }
 
     [Fact]
@@ -119,24 +61,5 @@ public sealed class MenuDataTests : IDisposable
     public void The_how_to_play_texts_are_shipped(string file, string word)
     {
         Assert.Contains(word, MenuText.Read(file), StringComparison.Ordinal);
-    }
-
-    private static void WriteSilence(string path, int sampleRate, int frames)
-    {
-        using var w = new BinaryWriter(File.Create(path));
-        int bytes = frames * 2;
-        w.Write("RIFF"u8.ToArray());
-        w.Write(36 + bytes);
-        w.Write("WAVEfmt "u8.ToArray());
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(sampleRate);
-        w.Write(sampleRate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8.ToArray());
-        w.Write(bytes);
-        w.Write(new byte[bytes]);
     }
 }

@@ -35,7 +35,6 @@ public class SceneGraphTests
     [InlineData("Credits", "BackButton", "Options")]
     [InlineData("Credits", "ArenaMenuButton", "MenuScene")]
     [InlineData("Credits", "MainMenuButton", "MainMenu")]
-    [InlineData("School", "MainMenuButton", "MainMenu")]
     [InlineData("levelOne", "NextButton", "BOSS")]
     [InlineData("BOSS", "NextButton", "Credits")]
     public void A_button_leads_from_one_scene_to_the_next(string from, string button, string to)
@@ -68,12 +67,12 @@ public class SceneGraphTests
     public void A_real_scene_registered_after_the_stand_ins_replaces_them()
     {
         var world = new MenuWorld();
-        world.Runtime.Scenes.Register("School", scene => scene.CreateObject("Real School"));
+        world.Runtime.Scenes.Register("levelOne", scene => scene.CreateObject("Real Arena"));
 
-        world.Load("School");
+        world.Load("levelOne");
 
-        Assert.NotNull(world.Find("Real School"));
-        Assert.Null(world.Find("MainMenuButton"));
+        Assert.NotNull(world.Find("Real Arena"));
+        Assert.Null(world.Find("PauseUI"));
     }
 
     [Fact]

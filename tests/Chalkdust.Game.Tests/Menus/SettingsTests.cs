@@ -55,36 +55,49 @@ public class SettingsTests
         Assert.Equal(slider.MinValue, world.Prefs.GetFloat("MouseSensitivity"));
     }
 
-    [Fact]
-    public void The_volume_starts_full_reaches_the_sound_output_and_a_stored_silence_stays_silent()
+    private static float OutputVolume(AudioSystem audio, VolumeSetting setting) => setting switch
+    {
+        VolumeSetting.Music => audio.MusicVolume,
+        VolumeSetting.Effects => audio.EffectsVolume,
+        _ => audio.MasterVolume,
+    };
+
+    [Theory]
+    [InlineData("Volume", VolumeSetting.Master, "Volume")]
+    [InlineData("Music", VolumeSetting.Music, "MusicVolume")]
+    [InlineData("Effects", VolumeSetting.Effects, "EffectsVolume")]
+    public void A_volume_starts_full_reaches_the_sound_output_and_a_stored_silence_stays_silent(string row, VolumeSetting setting, string key)
     {
         var world = new MenuWorld().Load("MainMenu");
         var audio = world.Runtime.GetSystem<AudioSystem>()!;
-        Assert.Equal(1f, audio.MasterVolume);
+        Assert.Equal(1f, OutputVolume(audio, setting));
+        Assert.Equal(key, VolumeSliderScript.KeyOf(setting));
 
         // The volume applies while the settings panel is closed: the slider's script is not on the panel.
-        world.Object("SettingsPanel/VolumeSlider").GetComponent<Slider>()!.Value = 0f;
+        world.Object("SettingsPanel/" + row + "Slider").GetComponent<Slider>()!.Value = 0f;
         world.Step();
-        Assert.Equal(0f, audio.MasterVolume);
-        Assert.Equal(0f, world.Prefs.GetFloat(VolumeSliderScript.Key, 1f));
+        Assert.Equal(0f, OutputVolume(audio, setting));
+        Assert.Equal(0f, world.Prefs.GetFloat(key, 1f));
 
         world.Load("Options");
-        Assert.Equal(0f, world.Object("AudioPanel/VolumeSlider").GetComponent<Slider>()!.Value);
-        Assert.Equal(0f, audio.MasterVolume);
+        Assert.Equal(0f, world.Object("AudioPanel/" + row + "Slider").GetComponent<Slider>()!.Value);
+        Assert.Equal(0f, OutputVolume(audio, setting));
     }
 
     [Fact]
-    public void The_captions_switch_is_kept_and_says_whether_it_is_on()
+    public void Captions_are_on_until_the_player_turns_them_off_and_the_choice_is_kept()
     {
         var world = OpenSettings(new MenuWorld());
-        Assert.Equal("Off", world.Object("SettingsPanel/CaptionsState").GetComponent<TextWidget>()!.Text);
+        Assert.Equal("On", world.Object("SettingsPanel/CaptionsState").GetComponent<TextWidget>()!.Text);
+        Assert.True(CaptionsToggleScript.IsOn(world.Prefs));
 
         world.Click("SettingsPanel/CaptionsToggle");
 
-        Assert.Equal(1, world.Prefs.GetInt(CaptionsToggleScript.Key));
-        Assert.Equal("On", world.Object("SettingsPanel/CaptionsState").GetComponent<TextWidget>()!.Text);
+        Assert.Equal(0, world.Prefs.GetInt(CaptionsToggleScript.Key, 1));
+        Assert.False(CaptionsToggleScript.IsOn(world.Prefs));
+        Assert.Equal("Off", world.Object("SettingsPanel/CaptionsState").GetComponent<TextWidget>()!.Text);
         world.Load("Options");
-        Assert.True(world.Object("AudioPanel/CaptionsToggle").GetComponent<Toggle>()!.IsOn);
+        Assert.False(world.Object("AudioPanel/CaptionsToggle").GetComponent<Toggle>()!.IsOn);
     }
 
     [Fact]
