@@ -64,18 +64,18 @@ public static class OptionsScene
         // The settings live on the canvas, which stays active while the panel is closed.
         var volume = MainMenuScene.Row(scene, board, "Volume", "Volume", 95f, 0f, 1f, -175f, 145f);
         MainMenuScene.Volume(canvas, volume, VolumeSetting.Master);
-        MainMenuScene.Volume(canvas, MainMenuScene.Row(scene, board, "Music", "Music", 30f, 0f, 1f, -175f, 145f), VolumeSetting.Music);
-        MainMenuScene.Volume(canvas, MainMenuScene.Row(scene, board, "Effects", "Effects", -35f, 0f, 1f, -175f, 145f), VolumeSetting.Effects);
+        MainMenuScene.Volume(canvas, MainMenuScene.Row(scene, board, "Music", "Music", 35f, 0f, 1f, -175f, 145f), VolumeSetting.Music);
+        MainMenuScene.Volume(canvas, MainMenuScene.Row(scene, board, "Effects", "Effects", -25f, 0f, 1f, -175f, 145f), VolumeSetting.Effects);
 
-        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-175f, -100f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
-        var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(-2f, -100f));
-        var state = MenuUi.Text(scene, "CaptionsState", board, "On", 26f, new Vector2(100f, -100f), new Vector2(120f, 50f), Ui.Chalk, TextAlign.Left);
+        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-175f, -85f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
+        var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(-2f, -85f));
+        var state = MenuUi.Text(scene, "CaptionsState", board, "On", 26f, new Vector2(100f, -85f), new Vector2(120f, 50f), Ui.Chalk, TextAlign.Left);
         var captionsScript = canvas.AddComponent<CaptionsToggleScript>();
         captionsScript.toggle = captions;
         captionsScript.stateText = state;
 
         var audioHandler = root.AddComponent<AudioHandler>();
-        var done = MenuUi.Button(scene, "DoneButton", board, "Done", new Vector2(0f, -160f), new Vector2(220f, 56f), sounds, 28f);
+        var done = MenuUi.Button(scene, "DoneButton", board, "Done", new Vector2(0f, -146f), new Vector2(220f, 56f), sounds, 28f);
         done.OnClick.AddListener(audioHandler.Back);
         root.AddComponent<MenuFocusScript>().first = volume;
         return audioHandler;

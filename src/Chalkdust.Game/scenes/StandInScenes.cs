@@ -32,7 +32,6 @@ public static class StandInScenes
         world.Add(new Vector3(-21f, 0f, 20f), new Vector3(21f, 3f, 21f), "wall.brick", BoxFaces.Back | BoxFaces.Top);
         world.Add(new Vector3(-21f, 0f, -20f), new Vector3(-20f, 3f, 20f), "wall.brick", BoxFaces.Right | BoxFaces.Top);
         world.Add(new Vector3(20f, 0f, -20f), new Vector3(21f, 3f, 20f), "wall.brick", BoxFaces.Left | BoxFaces.Top);
-        world.Add(new Vector3(-1.5f, 0f, -1.5f), new Vector3(1.5f, 1.5f, 1.5f), "wall.painted");
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
