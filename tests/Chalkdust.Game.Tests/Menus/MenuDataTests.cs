@@ -6,6 +6,7 @@ namespace Chalkdust.Game.Tests.Menus;
 public class MenuDataTests
 {
     [Theory]
+    [InlineData("Warning", "music/schoolMusic")]
     [InlineData("MainMenu", "music/schoolMusic")]
     [InlineData("MenuScene", "music/arena_menu")]
     [InlineData("Options", "music/arena_menu")]
