@@ -65,15 +65,15 @@ public static class MainMenuScene
         var (root, board) = MenuUi.Panel(scene, "SettingsPanel", canvas, Vector2.Zero, new Vector2(820f, 600f));
         MenuUi.Text(scene, "Title", board, "Settings", 44f, new Vector2(0f, 245f), new Vector2(760f, 60f), Ui.ChalkYellow).Bold = true;
 
-        var sensitivity = Row(scene, board, "Sensitivity", "Look sensitivity", 165f, 0.2f, 3f);
+        var sensitivity = MenuUi.SliderRow(scene, board, "Sensitivity", "Look sensitivity", 165f, 0.2f, 3f);
         sensitivity.Owner.AddComponent<MouseSliderScript>();
         MenuUi.Text(scene, "Slow", board, "slow", 18f, new Vector2(30f, 130f), new Vector2(90f, 26f), Ui.Chalk, TextAlign.Left);
         MenuUi.Text(scene, "Fast", board, "fast", 18f, new Vector2(300f, 130f), new Vector2(90f, 26f), Ui.Chalk, TextAlign.Right);
 
         // The volumes live on the menu's canvas, not the panel, so the sound follows them at once.
-        Volume(canvas, Row(scene, board, "Volume", "Volume", 80f, 0f, 1f), VolumeSetting.Master);
-        Volume(canvas, Row(scene, board, "Music", "Music", 10f, 0f, 1f), VolumeSetting.Music);
-        Volume(canvas, Row(scene, board, "Effects", "Effects and voices", -60f, 0f, 1f), VolumeSetting.Effects);
+        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Volume", "Volume", 80f, 0f, 1f), VolumeSetting.Master);
+        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Music", "Music", 10f, 0f, 1f), VolumeSetting.Music);
+        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Effects", "Effects and voices", -60f, 0f, 1f), VolumeSetting.Effects);
 
         MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-195f, -135f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
         var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(18f, -135f));
@@ -87,19 +87,5 @@ public static class MainMenuScene
         root.AddComponent<MenuFocusScript>().first = sensitivity;
         root.SetActive(false);
         return root;
-    }
-
-    /// <summary>A labelled slider row of the settings.</summary>
-    internal static Slider Row(Scene scene, SceneObject board, string name, string label, float y, float min, float max, float labelX = -195f, float sliderX = 165f)
-    {
-        MenuUi.Text(scene, name + "Label", board, label, 28f, new Vector2(labelX, y), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
-        return MenuUi.Slider(scene, name + "Slider", board, new Vector2(sliderX, y), new Vector2(340f, 44f), min, max);
-    }
-
-    internal static void Volume(SceneObject canvas, Slider slider, VolumeSetting setting)
-    {
-        var script = canvas.AddComponent<VolumeSliderScript>();
-        script.slider = slider;
-        script.setting = setting;
     }
 }

@@ -233,4 +233,19 @@ internal static class MenuUi
         inside.Color = Board;
         return (o, frame.Owner);
     }
+
+    /// <summary>A labelled slider row of the settings.</summary>
+    public static Slider SliderRow(Scene scene, SceneObject board, string name, string label, float y, float min, float max, float labelX = -195f, float sliderX = 165f)
+    {
+        Text(scene, name + "Label", board, label, 28f, new Vector2(labelX, y), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
+        return Slider(scene, name + "Slider", board, new Vector2(sliderX, y), new Vector2(340f, 44f), min, max);
+    }
+
+    /// <summary>Puts a volume slider's script on an object that stays active while its panel is closed.</summary>
+    public static void Volume(SceneObject canvas, Slider slider, VolumeSetting setting)
+    {
+        var script = canvas.AddComponent<VolumeSliderScript>();
+        script.slider = slider;
+        script.setting = setting;
+    }
 }
