@@ -27,11 +27,11 @@ public static class StandInScenes
     {
         MenuUi.Music(scene, music);
         var world = scene.CreateObject("World").AddComponent<StaticGeometry>();
-        world.Add(new Vector3(-20f, -1f, -20f), new Vector3(20f, 0f, 20f), "floor.classroom", BoxFaces.Top);
-        world.Add(new Vector3(-21f, 0f, -21f), new Vector3(21f, 3f, -20f), "wall.brick", BoxFaces.Front | BoxFaces.Top);
-        world.Add(new Vector3(-21f, 0f, 20f), new Vector3(21f, 3f, 21f), "wall.brick", BoxFaces.Back | BoxFaces.Top);
-        world.Add(new Vector3(-21f, 0f, -20f), new Vector3(-20f, 3f, 20f), "wall.brick", BoxFaces.Right | BoxFaces.Top);
-        world.Add(new Vector3(20f, 0f, -20f), new Vector3(21f, 3f, 20f), "wall.brick", BoxFaces.Left | BoxFaces.Top);
+        world.Add(new Vector3(-20f, -1f, -20f), new Vector3(20f, 0f, 20f), "arena.floor", BoxFaces.Top);
+        world.Add(new Vector3(-21f, 0f, -21f), new Vector3(21f, 3f, -20f), "arena.wall", BoxFaces.Front | BoxFaces.Top);
+        world.Add(new Vector3(-21f, 0f, 20f), new Vector3(21f, 3f, 21f), "arena.wall", BoxFaces.Back | BoxFaces.Top);
+        world.Add(new Vector3(-21f, 0f, -20f), new Vector3(-20f, 3f, 20f), "arena.wall", BoxFaces.Right | BoxFaces.Top);
+        world.Add(new Vector3(20f, 0f, -20f), new Vector3(21f, 3f, 20f), "arena.wall", BoxFaces.Left | BoxFaces.Top);
 
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
