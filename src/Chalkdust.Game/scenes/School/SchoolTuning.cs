@@ -9,7 +9,7 @@ namespace Chalkdust.Game.Scenes.School;
 /// Read from assets/tuning/school.json by <see cref="TuningLoader"/>, which refuses a file with a section or
 /// field too many or too few.
 /// </summary>
-public sealed class SchoolTuning
+public sealed partial class SchoolTuning
 {
     /// <summary>The shipped file, under the assets folder.</summary>
     public const string FileName = "tuning/school.json";
