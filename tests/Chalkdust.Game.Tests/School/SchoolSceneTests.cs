@@ -327,6 +327,16 @@ public class SchoolScreenTests
 public class SchoolScenesTests
 {
     [Fact]
+    public void The_games_own_game_over_screen_wins()
+    {
+        var runtime = GameRuntime.Create();
+        runtime.Scenes.Load("GameOver");
+        runtime.Step(0.02f);
+
+        Assert.Null(runtime.Find("Back To Menu"));
+    }
+
+    [Fact]
     public void A_game_over_screen_already_there_is_kept()
     {
         var runtime = new Runtime();
@@ -343,7 +353,11 @@ public class SchoolScenesTests
     [Fact]
     public void Without_one_a_plain_game_over_screen_leads_back_to_the_menu()
     {
-        var runtime = GameRuntime.Create(new RuntimeOptions { Input = new ScriptedInput().Tap(Key.Space) });
+        var runtime = new Runtime(new RuntimeOptions { Input = new ScriptedInput().Tap(Key.Space) });
+        GameRuntime.InstallSystems(runtime);
+        SchoolScene.Register(runtime);
+        runtime.Scenes.Register("MainMenu", _ => { });
+        Assert.True(runtime.Scenes.IsRegistered("GameOver"));
         runtime.Scenes.Load("GameOver");
         runtime.Step(0.02f);
         Assert.Equal("GameOver", runtime.ActiveSceneName);
