@@ -300,6 +300,22 @@ public class SchoolScreenTests
     }
 
     [Fact]
+    public void The_prize_line_shows_its_words()
+    {
+        var game = new SchoolGame("story");
+        var quiz = game.Runtime.CreateObject("Quiz");
+        game.Gc.CollectNotebook();
+        game.Gc.ActivateLearningGame();
+        game.Gc.DeactivateLearningGame(quiz);
+
+        game.Runtime.Step(SchoolGame.Dt);
+
+        Assert.True(game.Object("Caption Backdrop").ActiveSelf);
+        Assert.Equal(game.Gc.aud_Prize!.Caption, game.Object("Caption").GetComponent<TextWidget>()!.Text);
+        Assert.False(string.IsNullOrEmpty(game.Gc.aud_Prize.Caption));
+    }
+
+    [Fact]
     public void The_sensitivity_slider_is_in_the_pause_settings()
     {
         var game = new SchoolGame("story");

@@ -77,6 +77,7 @@ internal sealed class SchoolHud
         hud.BuildInventory(gc, buttons);
         hud.BuildButtons(buttons);
         hud.BuildSticks();
+        hud.BuildCaptions();
         hud.BuildPause(buttons);
         return hud;
     }
@@ -177,6 +178,20 @@ internal sealed class SchoolHud
         var drag = dragBase.Owner.AddComponent<MobileMovementController>();
         drag.stick = dragKnob;
         DragStick = drag;
+    }
+
+    /// <summary>The words of the lines spoken in the school, for a player without sound.</summary>
+    private void BuildCaptions()
+    {
+        var backdrop = Ui.Panel(_scene, "Caption Backdrop", Canvas, new Color(0, 0, 0, 170));
+        backdrop.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(720f, 80f));
+        var caption = Ui.Text(_scene, "Caption", backdrop.Owner, string.Empty, 28f, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(690f, 76f), Ui.Chalk);
+        var captions = Canvas.AddComponent<CaptionWidget>();
+        captions.Text = caption;
+        captions.Backdrop = backdrop;
+        captions.ShowCaptions = CaptionsToggleScript.IsOn(_scene.Runtime.Prefs);
+        backdrop.Owner.SetActive(false);
     }
 
     private void BuildPause(ButtonController buttons)
