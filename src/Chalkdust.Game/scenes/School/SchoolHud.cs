@@ -177,24 +177,24 @@ internal sealed class SchoolHud
 
     private void BuildPause(ButtonController buttons)
     {
-        var panel = Picture("Pause Text", Canvas, "ui/pause_panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(560f, 350f));
+        var panel = Picture("Pause Text", Canvas, "ui/pause_panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(560f, 330f));
         panel.PreserveAspect = false;
-        Ui.Text(_scene, "Pause Title", panel.Owner, "PAUSED", 54f, new Vector2(0.5f, 1f), new Vector2(0f, -60f),
+        Ui.Text(_scene, "Pause Title", panel.Owner, "PAUSED", 54f, new Vector2(0.5f, 1f), new Vector2(0f, -55f),
             new Vector2(500f, 70f), Ui.Chalk).Bold = true;
-        Ui.Text(_scene, "Pause Question", panel.Owner, "Leave the school?\nY = yes, N = no", 30f, new Vector2(0.5f, 1f),
-            new Vector2(0f, -140f), new Vector2(500f, 90f), Ui.Chalk);
+        Ui.Text(_scene, "Pause Question", panel.Owner, "Leave the school?\nY = yes, N = no", 30f, new Vector2(0.5f, 0.5f),
+            new Vector2(0f, -10f), new Vector2(500f, 90f), Ui.Chalk);
         var settings = BuildSettings(panel.Owner);
-        var toggle = Button("Settings Button", "menus/menu_button_normal", new Vector2(0.5f, 0f), new Vector2(0f, 45f),
+        var toggle = Button("Settings Button", "menus/menu_button_normal", new Vector2(0.5f, 0f), new Vector2(0f, 42f),
             new Vector2(220f, 56f), () => settings.SetActive(!settings.ActiveSelf));
         toggle.Transform.SetParent(panel.Transform, keepWorldPose: false);
         Ui.Text(_scene, "Label", toggle, "Settings", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 50f), Ui.Chalk);
         PauseText = panel.Owner;
         PauseText.SetActive(false);
 
-        UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-200f, -230f), new Vector2(150f, 150f), buttons.OnClickYes);
-        Ui.Text(_scene, "Label", UlvexNod, "Yes", 30f, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(150f, 40f), Ui.Chalk);
-        UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(200f, -230f), new Vector2(150f, 150f), buttons.OnClickNo);
-        Ui.Text(_scene, "Label", UlvexShake, "No", 30f, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(150f, 40f), Ui.Chalk);
+        UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-150f, -175f), new Vector2(130f, 130f), buttons.OnClickYes);
+        Ui.Text(_scene, "Label", UlvexNod, "Yes", 30f, new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(150f, 40f), Ui.Chalk);
+        UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(150f, -175f), new Vector2(130f, 130f), buttons.OnClickNo);
+        Ui.Text(_scene, "Label", UlvexShake, "No", 30f, new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(150f, 40f), Ui.Chalk);
         UlvexNod.SetActive(false);
         UlvexShake.SetActive(false);
     }
@@ -202,7 +202,8 @@ internal sealed class SchoolHud
     private SceneObject BuildSettings(SceneObject pause)
     {
         var panel = Ui.Panel(_scene, "Settings", pause, new Color(20, 40, 30, 235));
-        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -230f), new Vector2(520f, 120f));
+        // It opens over the question, between the title and the button that opens it.
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(520f, 130f));
         Ui.Text(_scene, "Sensitivity Label", panel.Owner, "Look sensitivity", 26f, new Vector2(0.5f, 1f), new Vector2(0f, -24f),
             new Vector2(480f, 36f), Ui.Chalk);
         var track = Picture("Sensitivity", panel.Owner, "ui/stamina_bar_back", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(420f, 30f));
