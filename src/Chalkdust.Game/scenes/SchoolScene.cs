@@ -36,6 +36,7 @@ public static class SchoolScene
     {
         runtime.Scenes.Register(Name, Build);
         runtime.Scenes.Register(HuntName, BuildHunt);
+        LearningBuilder.Register(runtime);
         if (!runtime.Scenes.IsRegistered(GameOverStandIn.Name))
         {
             runtime.Scenes.Register(GameOverStandIn.Name, GameOverStandIn.Build);
@@ -150,6 +151,7 @@ public static class SchoolScene
         player.staminaBar = hud.StaminaBar;
         hud.LookArea.playerScript = player;
         hud.DragStick.playerScript = player;
+        LearningBuilder.Build(scene, world, gc, tuning.NotebookScript);
         return gc;
     }
 

@@ -19,6 +19,7 @@ public sealed class SchoolTuning
     public CameraTuning CameraScript = new();
     public UlvexTuning UlvexScript = new();
     public AgentTuning UlvexAgent = new();
+    public NotebookTuning NotebookScript = new();
     public DeveloperTuning Developer = new();
 }
 
@@ -69,6 +70,13 @@ public sealed class AgentTuning
     public float angularSpeed;
     public float stoppingDistance;
     public bool autoBraking;
+}
+
+/// <summary>How close a notebook must be to be collected, and how long an endless one stays away.</summary>
+public sealed class NotebookTuning
+{
+    public float openingDistance;
+    public float respawnTime;
 }
 
 /// <summary>Switches for trying the school out.</summary>
