@@ -51,6 +51,7 @@ public sealed class LearningTestScript : Component
         {
             typed++;
             quiz.playerAnswer.Text = answer[..typed];
+            quiz.playerAnswer.CaretPosition = typed;
         }
         else if (quiz.Problem == 1)
         {

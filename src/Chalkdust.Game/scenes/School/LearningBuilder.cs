@@ -99,11 +99,11 @@ public static class LearningBuilder
         quiz.correct = "quiz/correct";
         quiz.incorrect = "quiz/incorrect";
 
-        var board = Image(runtime, root, "Math Game", "quiz/quiz_board", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 625f));
+        var board = Image(runtime, root, "Math Game", "quiz/quiz_board", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(900f, 560f));
         board.RaycastTarget = true;
         quiz.mathGame = board.Owner;
 
-        var face = Image(runtime, board.Owner, "Ulvex Feed", FacePictures[0], new Vector2(0.5f, 0.5f), new Vector2(-330f, 140f), new Vector2(240f, 240f));
+        var face = Image(runtime, board.Owner, "Ulvex Feed", FacePictures[0], new Vector2(0.5f, 0.5f), new Vector2(-290f, 110f), new Vector2(210f, 210f));
         var animator = face.Owner.AddComponent<Animator>();
         animator.Controller = LoadFace();
         animator.UseUnscaledTime = true;
@@ -116,26 +116,29 @@ public static class LearningBuilder
         quiz.ulvexFeed = animator;
         quiz.ulvexFeedTransform = face.Transform;
 
-        quiz.questionText = Text(runtime, board.Owner, "Question Text", string.Empty, 46f, new Vector2(150f, 175f), new Vector2(600f, 190f));
+        quiz.questionText = Text(runtime, board.Owner, "Question Text", string.Empty, 44f, new Vector2(130f, 150f), new Vector2(560f, 170f));
         quiz.questionText.VerticalAlign = TextVerticalAlign.Top;
-        quiz.questionText2 = Text(runtime, board.Owner, "Question Text 2", "TYPE YOUR ANSWER, THEN PRESS ENTER", 26f, new Vector2(150f, 55f), new Vector2(600f, 40f));
-        quiz.questionText3 = Text(runtime, board.Owner, "Question Text 3", "A TICK FOR EVERY RIGHT ANSWER", 26f, new Vector2(150f, 15f), new Vector2(600f, 40f));
+        quiz.questionText2 = Text(runtime, board.Owner, "Question Text 2", "TYPE YOUR ANSWER, THEN PRESS ENTER", 24f, new Vector2(130f, 40f), new Vector2(560f, 36f));
+        quiz.questionText3 = Text(runtime, board.Owner, "Question Text 3", "A TICK FOR EVERY RIGHT ANSWER", 24f, new Vector2(130f, 5f), new Vector2(560f, 36f));
         quiz.questionText3.Color = Ui.ChalkYellow;
 
         quiz.playerAnswer = AnswerField(runtime, board.Owner);
-        var enter = Image(runtime, board.Owner, "Enter Button", "menus/menu_button_normal", new Vector2(0.5f, 0.5f), new Vector2(330f, -75f), new Vector2(170f, 80f));
+        var enter = Image(runtime, board.Owner, "Enter Button", "menus/menu_button_normal", new Vector2(0.5f, 0.5f), new Vector2(310f, -75f), new Vector2(150f, 76f));
         enter.PreserveAspect = false;
         enter.RaycastTarget = true;
         var button = enter.Owner.AddComponent<Button>();
         var answerButton = enter.Owner.AddComponent<AnswerButtonScript>();
         answerButton.button = button;
         answerButton.quiz = quiz;
-        Text(runtime, enter.Owner, "Label", "ENTER", 30f, Vector2.Zero, new Vector2(160f, 70f)).Align = TextAlign.Center;
+        var label = Text(runtime, enter.Owner, "Label", "ENTER", 30f, Vector2.Zero, new Vector2(140f, 66f));
+        label.Align = TextAlign.Center;
+        label.Color = Ui.Chalkboard;
+        label.Bold = true;
 
         for (int i = 0; i < quiz.results.Count; i++)
         {
             quiz.results[i] = Image(runtime, board.Owner, "Result " + NumberText.Of(i + 1), "quiz/result_blank", new Vector2(0.5f, 0.5f),
-                new Vector2(-150f + 150f * i, -210f), new Vector2(120f, 120f));
+                new Vector2(-110f + 140f * i, -185f), new Vector2(105f, 105f));
         }
         return root;
     }
@@ -177,12 +180,12 @@ public static class LearningBuilder
 
     private static InputField AnswerField(Runtime runtime, SceneObject board)
     {
-        var backing = Image(runtime, board, "Player Answer", "quiz/answer_field", new Vector2(0.5f, 0.5f), new Vector2(20f, -75f), new Vector2(420f, 80f));
+        var backing = Image(runtime, board, "Player Answer", "quiz/answer_field", new Vector2(0.5f, 0.5f), new Vector2(30f, -75f), new Vector2(380f, 76f));
         backing.PreserveAspect = false;
         backing.RaycastTarget = true;
         var field = backing.Owner.AddComponent<InputField>();
         field.CharacterLimit = AnswerLimit;
-        var text = Text(runtime, backing.Owner, "Text", string.Empty, 44f, Vector2.Zero, new Vector2(380f, 70f));
+        var text = Text(runtime, backing.Owner, "Text", string.Empty, 42f, Vector2.Zero, new Vector2(344f, 66f));
         text.Color = Ui.Chalkboard;
         text.Align = TextAlign.Left;
         text.WordWrap = false;
