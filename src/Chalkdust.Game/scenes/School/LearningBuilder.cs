@@ -71,7 +71,8 @@ public static class LearningBuilder
         o.Transform.Position = position;
         var volume = o.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        volume.Size = new Vector3(NotebookSize.X, NotebookSize.Y, NotebookSize.X);
+        // A little taller than the picture, so that a level look at it from eye height stays well inside.
+        volume.Size = new Vector3(NotebookSize.X, NotebookSize.Y + 1f, NotebookSize.X);
         var voice = o.AddComponent<AudioSource>();
         voice.Clip = respawn;
         voice.Spatial = true;
@@ -103,7 +104,7 @@ public static class LearningBuilder
         board.RaycastTarget = true;
         quiz.mathGame = board.Owner;
 
-        var face = Image(runtime, board.Owner, "Ulvex Feed", FacePictures[0], new Vector2(0.5f, 0.5f), new Vector2(-290f, 110f), new Vector2(210f, 210f));
+        var face = Image(runtime, board.Owner, "Ulvex Feed", FacePictures[0], new Vector2(0.5f, 0.5f), new Vector2(-295f, -85f), new Vector2(190f, 190f));
         var animator = face.Owner.AddComponent<Animator>();
         animator.Controller = LoadFace();
         animator.UseUnscaledTime = true;
@@ -116,14 +117,14 @@ public static class LearningBuilder
         quiz.ulvexFeed = animator;
         quiz.ulvexFeedTransform = face.Transform;
 
-        quiz.questionText = Text(runtime, board.Owner, "Question Text", string.Empty, 44f, new Vector2(130f, 150f), new Vector2(560f, 170f));
+        quiz.questionText = Text(runtime, board.Owner, "Question Text", string.Empty, 40f, new Vector2(0f, 165f), new Vector2(800f, 150f));
         quiz.questionText.VerticalAlign = TextVerticalAlign.Top;
-        quiz.questionText2 = Text(runtime, board.Owner, "Question Text 2", "TYPE YOUR ANSWER, THEN PRESS ENTER", 24f, new Vector2(130f, 40f), new Vector2(560f, 36f));
-        quiz.questionText3 = Text(runtime, board.Owner, "Question Text 3", "A TICK FOR EVERY RIGHT ANSWER", 24f, new Vector2(130f, 5f), new Vector2(560f, 36f));
+        quiz.questionText2 = Text(runtime, board.Owner, "Question Text 2", "TYPE YOUR ANSWER, THEN PRESS ENTER", 24f, new Vector2(0f, 62f), new Vector2(800f, 34f));
+        quiz.questionText3 = Text(runtime, board.Owner, "Question Text 3", "A TICK FOR EVERY RIGHT ANSWER", 24f, new Vector2(0f, 26f), new Vector2(800f, 34f));
         quiz.questionText3.Color = Ui.ChalkYellow;
 
         quiz.playerAnswer = AnswerField(runtime, board.Owner);
-        var enter = Image(runtime, board.Owner, "Enter Button", "menus/menu_button_normal", new Vector2(0.5f, 0.5f), new Vector2(310f, -75f), new Vector2(150f, 76f));
+        var enter = Image(runtime, board.Owner, "Enter Button", "menus/menu_button_normal", new Vector2(0.5f, 0.5f), new Vector2(320f, -50f), new Vector2(150f, 76f));
         enter.PreserveAspect = false;
         enter.RaycastTarget = true;
         var button = enter.Owner.AddComponent<Button>();
@@ -138,7 +139,7 @@ public static class LearningBuilder
         for (int i = 0; i < quiz.results.Count; i++)
         {
             quiz.results[i] = Image(runtime, board.Owner, "Result " + NumberText.Of(i + 1), "quiz/result_blank", new Vector2(0.5f, 0.5f),
-                new Vector2(-110f + 140f * i, -185f), new Vector2(105f, 105f));
+                new Vector2(-100f + 140f * i, -180f), new Vector2(100f, 100f));
         }
         return root;
     }
@@ -180,7 +181,7 @@ public static class LearningBuilder
 
     private static InputField AnswerField(Runtime runtime, SceneObject board)
     {
-        var backing = Image(runtime, board, "Player Answer", "quiz/answer_field", new Vector2(0.5f, 0.5f), new Vector2(30f, -75f), new Vector2(380f, 76f));
+        var backing = Image(runtime, board, "Player Answer", "quiz/answer_field", new Vector2(0.5f, 0.5f), new Vector2(40f, -50f), new Vector2(380f, 76f));
         backing.PreserveAspect = false;
         backing.RaycastTarget = true;
         var field = backing.Owner.AddComponent<InputField>();
