@@ -44,6 +44,10 @@ public sealed class AILocationSelectorScript : Component
 
     private void MoveTo(int index)
     {
+        if (index < 0 || index >= newLocation.Count)
+        {
+            return;
+        }
         id = index;
         var point = newLocation[index];
         if (point is not null)

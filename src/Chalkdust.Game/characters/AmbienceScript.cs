@@ -28,6 +28,9 @@ public sealed class AmbienceScript : Component
             return;
         }
         int index = EngineMath.RoundToInt(Random.Range(0f, sounds.Count - 1));
-        audioDevice.PlayOneShot(sounds[index]);
+        if (index >= 0 && index < sounds.Count)
+        {
+            audioDevice.PlayOneShot(sounds[index]);
+        }
     }
 }

@@ -65,6 +65,18 @@ public class WanderPointTests
     }
 
     [Fact]
+    public void A_draw_beyond_the_list_leaves_the_chooser_where_it_was()
+    {
+        var (_, chooser, _) = World(new ScriptedRandom().Floats(4f, 50f));
+        chooser.GetNewTarget();
+
+        chooser.GetNewTarget();
+
+        Assert.Equal(4, chooser.Id);
+        Assert.Equal(chooser.newLocation[4]!.Position, chooser.Transform.Position);
+    }
+
+    [Fact]
     public void Each_operation_draws_over_its_own_points()
     {
         var random = new RecordingRandom(1f);

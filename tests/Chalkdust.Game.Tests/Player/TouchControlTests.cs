@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Control;
+using Chalkdust.Game.Menus;
 using Chalkdust.Game.Player;
 using Chalkdust.Game.Tests.School;
 

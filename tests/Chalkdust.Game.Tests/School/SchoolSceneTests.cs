@@ -300,6 +300,22 @@ public class SchoolScreenTests
     }
 
     [Fact]
+    public void The_prize_line_shows_its_words()
+    {
+        var game = new SchoolGame("story");
+        var quiz = game.Runtime.CreateObject("Quiz");
+        game.Gc.CollectNotebook();
+        game.Gc.ActivateLearningGame();
+        game.Gc.DeactivateLearningGame(quiz);
+
+        game.Runtime.Step(SchoolGame.Dt);
+
+        Assert.True(game.Object("Caption Backdrop").ActiveSelf);
+        Assert.Equal(game.Gc.aud_Prize!.Caption, game.Object("Caption").GetComponent<TextWidget>()!.Text);
+        Assert.False(string.IsNullOrEmpty(game.Gc.aud_Prize.Caption));
+    }
+
+    [Fact]
     public void The_sensitivity_slider_is_in_the_pause_settings()
     {
         var game = new SchoolGame("story");
@@ -327,6 +343,16 @@ public class SchoolScreenTests
 public class SchoolScenesTests
 {
     [Fact]
+    public void The_games_own_game_over_screen_wins()
+    {
+        var runtime = GameRuntime.Create();
+        runtime.Scenes.Load("GameOver");
+        runtime.Step(0.02f);
+
+        Assert.Null(runtime.Find("Back To Menu"));
+    }
+
+    [Fact]
     public void A_game_over_screen_already_there_is_kept()
     {
         var runtime = new Runtime();
@@ -343,7 +369,11 @@ public class SchoolScenesTests
     [Fact]
     public void Without_one_a_plain_game_over_screen_leads_back_to_the_menu()
     {
-        var runtime = GameRuntime.Create(new RuntimeOptions { Input = new ScriptedInput().Tap(Key.Space) });
+        var runtime = new Runtime(new RuntimeOptions { Input = new ScriptedInput().Tap(Key.Space) });
+        GameRuntime.InstallSystems(runtime);
+        SchoolScene.Register(runtime);
+        runtime.Scenes.Register("MainMenu", _ => { });
+        Assert.True(runtime.Scenes.IsRegistered("GameOver"));
         runtime.Scenes.Load("GameOver");
         runtime.Step(0.02f);
         Assert.Equal("GameOver", runtime.ActiveSceneName);

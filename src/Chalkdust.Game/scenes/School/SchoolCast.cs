@@ -15,8 +15,11 @@ internal static class SchoolCast
 
     public const float PlayerHeight = 7f;
 
-    /// <summary>A person's picture, standing on the floor.</summary>
-    public static readonly Vector2 PersonSize = new(4.5f, 9f);
+    /// <summary>
+    /// A person's picture, standing on the floor. The faces are drawn a fifth down from the top, so at this
+    /// height they come level with the player's eyes, where the view looks once the teacher has caught them.
+    /// </summary>
+    public static readonly Vector2 PersonSize = new(3.25f, 6.5f);
 
     /// <summary>The trigger volume a character touches the player with.</summary>
     public static readonly Vector3 TouchSize = new(3f, 9f, 3f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Control;
+using Chalkdust.Game.Menus;
 using Chalkdust.Game.Player;
 
 namespace Chalkdust.Game.Scenes.School;
@@ -12,6 +13,9 @@ namespace Chalkdust.Game.Scenes.School;
 /// </summary>
 internal sealed class SchoolHud
 {
+    /// <summary>Writing on the paper of the pause box.</summary>
+    private static readonly Color Ink = Color.Parse("#26324f");
+
     private readonly Scene _scene;
 
     private SchoolHud(Scene scene, SceneObject canvas)
@@ -73,6 +77,7 @@ internal sealed class SchoolHud
         hud.BuildInventory(gc, buttons);
         hud.BuildButtons(buttons);
         hud.BuildSticks();
+        hud.BuildCaptions();
         hud.BuildPause(buttons);
         return hud;
     }
@@ -128,7 +133,7 @@ internal sealed class SchoolHud
         // The slots sit 40 units apart in a group drawn at twice the size, so the marker's offsets move it
         // from slot to slot.
         var group = _scene.CreateObject("Inventory", Canvas.Transform).AddComponent<Widget>();
-        group.Place(new Vector2(1f, 1f), new Vector2(-70f, -30f), new Vector2(40f, 40f));
+        group.Place(new Vector2(1f, 1f), new Vector2(-70f, -56f), new Vector2(40f, 40f));
         group.Transform.LocalScale = new Vector3(2f, 2f, 1f);
         for (int i = 0; i < Slots.Length; i++)
         {
@@ -145,7 +150,7 @@ internal sealed class SchoolHud
         var marker = Picture("Item Select", group.Owner, "ui/itemSelect", new Vector2(0.5f, 0.5f),
             new Vector2(gc.itemSelectOffset[0], 0f), new Vector2(40f, 40f));
         ItemSelect = marker;
-        ItemText = Ui.Text(_scene, "Item Text", Canvas, string.Empty, 26f, new Vector2(1f, 1f), new Vector2(-150f, -124f),
+        ItemText = Ui.Text(_scene, "Item Text", Canvas, string.Empty, 26f, new Vector2(1f, 1f), new Vector2(-230f, -126f),
             new Vector2(420f, 40f), Ui.Chalk);
         ItemText.Align = TextAlign.Right;
         ItemText.Shadow = new Color(0, 0, 0, 200);
@@ -175,26 +180,38 @@ internal sealed class SchoolHud
         DragStick = drag;
     }
 
+    /// <summary>The words of the lines spoken in the school, for a player without sound.</summary>
+    private void BuildCaptions()
+    {
+        var backdrop = Ui.Panel(_scene, "Caption Backdrop", Canvas, new Color(0, 0, 0, 170));
+        backdrop.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(720f, 80f));
+        var caption = Ui.Text(_scene, "Caption", backdrop.Owner, string.Empty, 28f, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(690f, 76f), Ui.Chalk);
+        var captions = Canvas.AddComponent<CaptionWidget>();
+        captions.Text = caption;
+        captions.Backdrop = backdrop;
+        captions.ShowCaptions = CaptionsToggleScript.IsOn(_scene.Runtime.Prefs);
+        backdrop.Owner.SetActive(false);
+    }
+
     private void BuildPause(ButtonController buttons)
     {
         var panel = Picture("Pause Text", Canvas, "ui/pause_panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(560f, 330f));
         panel.PreserveAspect = false;
-        Ui.Text(_scene, "Pause Title", panel.Owner, "PAUSED", 54f, new Vector2(0.5f, 1f), new Vector2(0f, -55f),
-            new Vector2(500f, 70f), Ui.Chalk).Bold = true;
-        Ui.Text(_scene, "Pause Question", panel.Owner, "Leave the school?\nY = yes, N = no", 30f, new Vector2(0.5f, 0.5f),
-            new Vector2(0f, -10f), new Vector2(500f, 90f), Ui.Chalk);
+        // The box's picture carries its own "PAUSED" heading; the writing on it is in ink.
+        Ui.Text(_scene, "Pause Question", panel.Owner, "Leave the school?\nY = yes, N = no", 34f, new Vector2(0.5f, 0.5f),
+            new Vector2(0f, -5f), new Vector2(500f, 100f), Ink);
         var settings = BuildSettings(panel.Owner);
         var toggle = Button("Settings Button", "menus/menu_button_normal", new Vector2(0.5f, 0f), new Vector2(0f, 42f),
             new Vector2(220f, 56f), () => settings.SetActive(!settings.ActiveSelf));
         toggle.Transform.SetParent(panel.Transform, keepWorldPose: false);
-        Ui.Text(_scene, "Label", toggle, "Settings", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 50f), Ui.Chalk);
+        Ui.Text(_scene, "Label", toggle, "Settings", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 50f), Ink);
         PauseText = panel.Owner;
         PauseText.SetActive(false);
 
-        UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-150f, -175f), new Vector2(130f, 130f), buttons.OnClickYes);
-        Ui.Text(_scene, "Label", UlvexNod, "Yes", 30f, new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(150f, 40f), Ui.Chalk);
-        UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(150f, -175f), new Vector2(130f, 130f), buttons.OnClickNo);
-        Ui.Text(_scene, "Label", UlvexShake, "No", 30f, new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(150f, 40f), Ui.Chalk);
+        // The nodding and the shaking tutor are the yes and no buttons; their pictures say which is which.
+        UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-150f, -170f), new Vector2(140f, 140f), buttons.OnClickYes);
+        UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(150f, -170f), new Vector2(140f, 140f), buttons.OnClickNo);
         UlvexNod.SetActive(false);
         UlvexShake.SetActive(false);
     }
