@@ -83,6 +83,12 @@ internal static class RaylibApp
                     Screenshot(options.ScreenshotPath);
                 }
                 Raylib.EndDrawing();
+                if (frame == 1 && options.Frames > 0)
+                {
+                    var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                    Console.WriteLine("startup: " + ((int)(DateTime.Now - started).TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        + " ms from process start to the first presented frame");
+                }
                 if (last)
                 {
                     break;
