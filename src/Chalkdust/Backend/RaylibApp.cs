@@ -30,24 +30,39 @@ internal static class RaylibApp
         var audio = new RaylibAudio();
         var world = new WorldRenderer(assets, textures, MaterialTable.Load(Path.Combine(assets, "materials.json")));
         Runtime runtime;
+        MonkeySession? monkey = null;
+        var drill = options.WindowDrill ? new MonkeyWindowDrill(options.Width, options.Height) : null;
         bool cursorLocked = false;
         bool overlay = false;
-        string sceneName = string.Empty;
+        Scene? shownScene = null;
 
         try
         {
-            runtime = GameHost.Create(options, new RaylibInput());
+            if (options.Monkey)
+            {
+                monkey = MonkeySession.Open(options, new RaylibInput());
+            }
+            runtime = monkey?.Runtime ?? GameHost.Create(options, new RaylibInput());
             for (int frame = 1; ; frame++)
             {
                 if (Raylib.WindowShouldClose())
                 {
                     break;
                 }
-                runtime.Step(Raylib.GetFrameTime());
-                audio.Update(runtime);
-                if (runtime.ActiveSceneName != sceneName)
+                drill?.BeforeFrame(frame);
+                if (monkey is not null)
                 {
-                    sceneName = runtime.ActiveSceneName;
+                    monkey.Step(Raylib.GetFrameTime());
+                    runtime = monkey.Runtime;
+                }
+                else
+                {
+                    runtime.Step(Raylib.GetFrameTime());
+                }
+                audio.Update(runtime);
+                if (runtime.Scene != shownScene)
+                {
+                    shownScene = runtime.Scene;
                     ui.Forget(runtime.Scene);
                 }
                 if (runtime.CursorLocked != cursorLocked)
@@ -98,6 +113,13 @@ internal static class RaylibApp
             textures.Dispose();
             fonts.Dispose();
             Raylib.CloseWindow();
+        }
+        if (monkey is not null)
+        {
+            using (monkey)
+            {
+                return monkey.End(Console.Out);
+            }
         }
         return GameHost.Finish(runtime);
     }
