@@ -129,14 +129,16 @@ public sealed class SoakReading
         && WorstHeapChange <= Tolerance && WorstObjectChange <= Tolerance;
 
     /// <summary>Reads the samples of a run.</summary>
-    public static SoakReading Of(MonkeySession session)
+    public static SoakReading Of(MonkeySession session) =>
+        Of(session.Frames, session.Samples, session.ErrorCount, MonkeyReport.Missed(session));
+
+    /// <summary>Reads the samples of a run of <paramref name="frames"/> frames.</summary>
+    public static SoakReading Of(long frames, IReadOnlyList<MonkeySample> samples, int errors, IReadOnlyList<string> missed)
     {
-        long frames = session.Frames;
         long warmup = frames / 30;
         long window = frames / 6;
         var first = (warmup, warmup + window);
         var last = (frames - window, frames);
-        var samples = session.Samples;
 
         var names = new List<string>();
         for (int i = 0; i < samples.Count; i++)
@@ -169,8 +171,8 @@ public sealed class SoakReading
             Scenes = scenes,
             WorstHeapChange = worstHeap,
             WorstObjectChange = worstObjects,
-            Errors = session.ErrorCount,
-            Missed = MonkeyReport.Missed(session),
+            Errors = errors,
+            Missed = missed,
         };
     }
 

@@ -50,6 +50,9 @@ public sealed class MonkeySession : IDisposable
         Runtime = Start();
     }
 
+    /// <summary>The preferences file the run plays on.</summary>
+    public string PrefsPath => GameHost.PrefsPath(_options);
+
     /// <summary>The monkey's input.</summary>
     public MonkeyInput Input { get; }
 
@@ -184,7 +187,7 @@ public sealed class MonkeySession : IDisposable
         using var session = Open(options);
         output.WriteLine("monkey: seed " + NumberText.Of(options.Seed) + ", "
             + (options.Frames == 0 ? "no frame limit" : NumberText.Of(options.Frames) + " frames")
-            + ", preferences " + GameHost.PrefsPath(session._options));
+            + ", preferences " + session.PrefsPath);
         for (long frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
         {
             session.Step(session.NextFrameTime());
