@@ -11,6 +11,6 @@ internal static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        return GameHost.Main(args, RaylibApp.Run, Console.Error);
+        return GameHost.Main(args, options => options.Bench ? RenderBench.Run(options) : RaylibApp.Run(options), Console.Error);
     }
 }

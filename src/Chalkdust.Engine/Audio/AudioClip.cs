@@ -30,6 +30,9 @@ public sealed class AudioClip
     /// <summary>The sound file, or null.</summary>
     public string? AssetPath { get; }
 
+    /// <summary>The words of a spoken line, shown as a caption while it plays; null for other sounds.</summary>
+    public string? Caption { get; set; }
+
     /// <summary>
     /// Reads a clip from a PCM (or float) WAV file: the name is the file name without extension unless
     /// given, the length comes from the header. A broken file throws <see cref="InvalidDataException"/>

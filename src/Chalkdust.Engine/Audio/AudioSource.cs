@@ -1,5 +1,15 @@
 namespace Chalkdust.Engine;
 
+/// <summary>The player's two volume settings: music, and effects and voices.</summary>
+public enum AudioChannel
+{
+    /// <summary>Effects and spoken lines.</summary>
+    Effects,
+
+    /// <summary>Music.</summary>
+    Music,
+}
+
 /// <summary>
 /// A place sounds come from. It has one main voice, started from the beginning of <see cref="Clip"/> by
 /// <see cref="Play"/> (which cuts the previous main voice, never the one-shots), and any number of
@@ -17,9 +27,17 @@ public sealed class AudioSource : Component
     [SceneField] private bool _playOnAwake;
     [SceneField] private bool _spatial;
     [SceneField] private float _maxDistance = 50f;
+    [SceneField] private AudioChannel _channel;
     private readonly List<AudioVoice> _oneShots = new(4);
     private AudioVoice? _main;
     private AudioSystem? _system;
+
+    /// <summary>Which volume setting the source follows: music or everything else.</summary>
+    public AudioChannel Channel
+    {
+        get => _channel;
+        set => _channel = value;
+    }
 
     /// <summary>The clip <see cref="Play"/> starts. Changing it cuts a main voice of another clip.</summary>
     public AudioClip? Clip

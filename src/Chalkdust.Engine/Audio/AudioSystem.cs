@@ -21,6 +21,8 @@ public sealed class AudioSystem : EngineSystem
     private bool _advancing;
     private int _nextId = 1;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     /// <summary>Every live voice (playing or paused), in the order they started.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
@@ -34,6 +36,24 @@ public sealed class AudioSystem : EngineSystem
         get => _masterVolume;
         set => _masterVolume = EngineMath.Clamp01(value);
     }
+
+    /// <summary>The music volume, 0 to 1, on top of the master volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = EngineMath.Clamp01(value);
+    }
+
+    /// <summary>The volume of effects and voices, 0 to 1, on top of the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = EngineMath.Clamp01(value);
+    }
+
+    /// <summary>What a voice's volume is multiplied by on its way out: the master and its channel's volume.</summary>
+    public float OutputScale(AudioVoice voice) =>
+        _masterVolume * (voice.Source.Channel == AudioChannel.Music ? _musicVolume : _effectsVolume);
 
     /// <summary>Adds the live voices of one source to <paramref name="results"/>.</summary>
     public void VoicesOf(AudioSource source, List<AudioVoice> results)

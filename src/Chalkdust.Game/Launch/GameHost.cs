@@ -107,6 +107,10 @@ public static class GameHost
             {
                 return windowed(options);
             }
+            if (options.Bench)
+            {
+                return HeadlessBench.Run(options, output ?? Console.Out);
+            }
             if (options.Monkey)
             {
                 return MonkeySession.RunHeadless(options, output ?? Console.Out);

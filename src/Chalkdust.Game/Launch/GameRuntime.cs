@@ -24,6 +24,24 @@ public static class GameRuntime
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new EffectsSystem());
         runtime.AddSystem(new UiSystem());
-        runtime.AddSystem(new AudioSystem());
+        var audio = runtime.AddSystem(new AudioSystem());
+        ApplyVolumes(runtime, audio);
+    }
+
+    /// <summary>The preference keys of the player's volume settings, each 0 to 1 (full when not stored).</summary>
+    public const string VolumeKey = "Volume";
+
+    /// <summary>The music volume's preference key.</summary>
+    public const string MusicVolumeKey = "MusicVolume";
+
+    /// <summary>The effects volume's preference key.</summary>
+    public const string EffectsVolumeKey = "EffectsVolume";
+
+    /// <summary>Gives the sound output the stored volumes.</summary>
+    public static void ApplyVolumes(Runtime runtime, AudioSystem audio)
+    {
+        audio.MasterVolume = runtime.Prefs.GetFloat(VolumeKey, 1f);
+        audio.MusicVolume = runtime.Prefs.GetFloat(MusicVolumeKey, 1f);
+        audio.EffectsVolume = runtime.Prefs.GetFloat(EffectsVolumeKey, 1f);
     }
 }

@@ -7,7 +7,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: chalkdust [--scene NAME] [--headless] [--dt S] [--frames N] [--seed N] [--prefs PATH] "
-        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--monkey] [--soak]";
+        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench] [--monkey] [--soak]";
 
     /// <summary>The frames of a soak: one hour at 60 frames per second.</summary>
     public const int SoakFrames = 216_000;
@@ -17,6 +17,9 @@ public sealed class LaunchOptions
 
     /// <summary>Run without a window or audio device.</summary>
     public bool Headless { get; private set; }
+
+    /// <summary>Measure instead of play: frame costs headless, frames per second in a window.</summary>
+    public bool Bench { get; private set; }
 
     /// <summary>The frame time of a headless run.</summary>
     public float FrameTime { get; private set; } = 1f / 60f;
@@ -98,6 +101,9 @@ public sealed class LaunchOptions
                     break;
                 case "--window-drill":
                     options.WindowDrill = true;
+                    break;
+                case "--bench":
+                    options.Bench = true;
                     break;
                 case "--scene":
                 {

@@ -134,6 +134,66 @@ public sealed class SchoolWorld
             statics.Add(slab.Min, slab.Max, ceiling.Material, BoxFaces.Bottom);
             AddLights(statics, ceiling);
         }
+        AddWallDressing(statics);
+    }
+
+    /// <summary>
+    /// Lockers and posters along the halls, chalkboards in the classrooms: thin panels just in front of wall faces,
+    /// chosen by a fixed pattern over the tiles so the school looks the same every time.
+    /// </summary>
+    private void AddWallDressing(StaticGeometry statics)
+    {
+        const float gap = 0.02f;
+        const float depth = 0.05f;
+        const float t = SchoolMap.TileSize;
+        for (int row = 0; row < Map.RowCount; row++)
+        {
+            for (int col = Map.FirstColumn; col <= Map.LastColumn; col++)
+            {
+                var tile = Map.TileAt(col, row);
+                if (!tile.IsIndoorFloor)
+                {
+                    continue;
+                }
+                string? material = Dressing(tile.Room, col, row);
+                if (material is null)
+                {
+                    continue;
+                }
+                float x0 = col * t, z0 = row * t;
+                // One panel per tile at most, on the first wall face found, so corners stay tidy.
+                if (Map.TileAt(col, row + 1).IsWall)
+                {
+                    statics.Add(new Vector3(x0, 0f, z0 + t - gap - depth), new Vector3(x0 + t, t, z0 + t - gap), material, BoxFaces.Back);
+                }
+                else if (Map.TileAt(col, row - 1).IsWall)
+                {
+                    statics.Add(new Vector3(x0, 0f, z0 + gap), new Vector3(x0 + t, t, z0 + gap + depth), material, BoxFaces.Front);
+                }
+                else if (Map.TileAt(col + 1, row).IsWall)
+                {
+                    statics.Add(new Vector3(x0 + t - gap - depth, 0f, z0), new Vector3(x0 + t - gap, t, z0 + t), material, BoxFaces.Left);
+                }
+                else if (Map.TileAt(col - 1, row).IsWall)
+                {
+                    statics.Add(new Vector3(x0 + gap, 0f, z0), new Vector3(x0 + gap + depth, t, z0 + t), material, BoxFaces.Right);
+                }
+            }
+        }
+    }
+
+    private static string? Dressing(RoomKind room, int col, int row)
+    {
+        int pattern = ((col * 7) + (row * 13)) % 11;
+        return room switch
+        {
+            RoomKind.Hallway when pattern is 0 or 5 => "wall.lockers",
+            RoomKind.Hallway when pattern == 3 => "wall.posters",
+            RoomKind.Classroom when pattern is 2 or 7 => "wall.chalkboard",
+            RoomKind.Lobby when pattern == 4 => "wall.posters",
+            RoomKind.Cafeteria when pattern == 1 => "wall.posters",
+            _ => null,
+        };
     }
 
     /// <summary>Light panels every other tile along the ceilings, so the halls read as lit rather than flat.</summary>

@@ -36,7 +36,6 @@ internal sealed class RaylibAudio : IDisposable
         {
             return;
         }
-        float master = system.MasterVolume;
         _seen.Clear();
         var voices = system.Voices;
         for (int i = 0; i < voices.Count; i++)
@@ -55,11 +54,11 @@ internal sealed class RaylibAudio : IDisposable
                 }
                 playing = new Playing(sound);
                 _playing[voice.Id] = playing;
-                Apply(playing.Sound, voice, master);
+                Apply(playing.Sound, voice, system.OutputScale(voice));
                 Raylib.PlaySound(playing.Sound);
                 continue;
             }
-            Apply(playing.Sound, voice, master);
+            Apply(playing.Sound, voice, system.OutputScale(voice));
             if (voice.IsPaused)
             {
                 Raylib.PauseSound(playing.Sound);
@@ -112,9 +111,9 @@ internal sealed class RaylibAudio : IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private static void Apply(Sound sound, AudioVoice voice, float master)
+    private static void Apply(Sound sound, AudioVoice voice, float scale)
     {
-        Raylib.SetSoundVolume(sound, Math.Clamp(voice.Volume * master, 0f, 1f));
+        Raylib.SetSoundVolume(sound, Math.Clamp(voice.Volume * scale, 0f, 1f));
         Raylib.SetSoundPitch(sound, MathF.Max(0.01f, MathF.Abs(voice.Pitch)));
     }
 

@@ -52,7 +52,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
 
-        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+        _cube = UnitBox();
         _sphere = Raylib.GenMeshSphere(0.5f, 12, 16);
         _cylinder = CenteredCylinder();
         _quad = UnitQuad();
@@ -70,6 +70,44 @@ internal sealed unsafe class WorldRenderer : IDisposable
             vertices[i].Y -= 0.5f;
         }
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
+        return mesh;
+    }
+
+    /// <summary>A unit box whose every face shows its picture upright and unmirrored from outside.</summary>
+    private static Mesh UnitBox()
+    {
+        var quads = new List<Quad>();
+        AddFaces(new StaticBox(new Vector3(-0.5f), new Vector3(0.5f), string.Empty), quads);
+        var mesh = new Mesh(quads.Count * 4, quads.Count * 2);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (int q = 0; q < quads.Count; q++)
+        {
+            var quad = quads[q];
+            Span<Vector3> corners = [quad.A, quad.B, quad.C, quad.D];
+            for (int k = 0; k < 4; k++)
+            {
+                int v = q * 4 + k;
+                vertices[v] = corners[k];
+                normals[v] = quad.Normal;
+                uvs[v] = Uv(corners[k], quad.Normal, 1f) + new Vector2(0.5f, 0.5f);
+            }
+            int i = q * 6;
+            int b = q * 4;
+            indices[i] = (ushort)b;
+            indices[i + 1] = (ushort)(b + 1);
+            indices[i + 2] = (ushort)(b + 2);
+            indices[i + 3] = (ushort)b;
+            indices[i + 4] = (ushort)(b + 2);
+            indices[i + 5] = (ushort)(b + 3);
+        }
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 
@@ -199,11 +237,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static Vector3 ToVector(Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
-    /// <summary>The render-space model matrix of a pose, in raylib's column-major layout.</summary>
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>
+    /// The model matrix of a pose in raylib's column-major layout. Meshes are taken as given in world (left-handed)
+    /// local space and the whole result is mirrored into raylib's space, so pictures on them read the right way.
+    /// </summary>
     private static Matrix4x4 Model(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        var q = new Quaternion(-rotation.X, -rotation.Y, rotation.Z, rotation.W);
-        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(Map(position));
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position) * Mirror;
         return Matrix4x4.Transpose(m);
     }
 
