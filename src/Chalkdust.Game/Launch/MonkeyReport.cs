@@ -50,7 +50,10 @@ public sealed class MonkeyReport
         o.WriteLine("monkey: scenes visited: " + (visited.Count == 0 ? "none" : string.Join(", ", visited)));
         var missed = Missed(s);
         o.WriteLine("monkey: scenes never visited: " + (missed.Count == 0 ? "none" : string.Join(", ", missed)));
-        Soak.Write(o);
+        if (s.IsSoak)
+        {
+            Soak.Write(o);
+        }
         o.WriteLine("monkey: " + (s.ErrorCount == 0 ? "passed" : "FAILED: errors were logged"));
     }
 

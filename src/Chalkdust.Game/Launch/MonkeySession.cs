@@ -50,6 +50,9 @@ public sealed class MonkeySession : IDisposable
         Runtime = Start();
     }
 
+    /// <summary>True when the run is a soak, whose report compares the first and the last stretch.</summary>
+    public bool IsSoak => _options.Soak;
+
     /// <summary>The preferences file the run plays on.</summary>
     public string PrefsPath => GameHost.PrefsPath(_options);
 

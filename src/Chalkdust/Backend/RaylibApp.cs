@@ -28,6 +28,7 @@ internal static class RaylibApp
         var textures = new Textures(assets);
         var ui = new UiRenderer(fonts, textures);
         var audio = new RaylibAudio();
+        EnsureWorldShaderCompiles(assets);
         var world = new WorldRenderer(assets, textures, MaterialTable.Load(Path.Combine(assets, "materials.json")));
         Runtime runtime;
         MonkeySession? monkey = null;
@@ -122,6 +123,21 @@ internal static class RaylibApp
             }
         }
         return GameHost.Finish(runtime);
+    }
+
+    /// <summary>
+    /// A shader that does not compile leaves raylib without its uniform table, and the first draw then kills
+    /// the process; a damaged shader file must stop the start with its name instead.
+    /// </summary>
+    private static void EnsureWorldShaderCompiles(string assets)
+    {
+        var shader = Raylib.LoadShaderFromMemory(
+            File.ReadAllText(Path.Combine(assets, "shaders", "world.vs")), File.ReadAllText(Path.Combine(assets, "shaders", "world.fs")));
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
+        }
+        Raylib.UnloadShader(shader);
     }
 
     private static void Screenshot(string path)
