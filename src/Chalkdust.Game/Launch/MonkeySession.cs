@@ -28,7 +28,7 @@ public sealed class MonkeySession : IDisposable
     private readonly Dictionary<string, int> _visits = new(StringComparer.Ordinal);
     private readonly List<string> _visitOrder = new();
     private readonly List<string> _sceneNames = new();
-    private readonly List<MonkeySample> _samples = new();
+    private readonly List<MonkeySample> _samples;
     private readonly Stopwatch _wall = new();
     private int _framesInScene;
     private long _frame;
@@ -46,6 +46,8 @@ public sealed class MonkeySession : IDisposable
         _options = options;
         _create = create;
         _random = new Random(unchecked(options.Seed * 31 + 7));
+        // Room for every sample from the start: a list that grows during the run would show in its own figures.
+        _samples = new List<MonkeySample>(options.Frames > 0 ? options.Frames / SampleEvery + 1 : 4096);
         Input = new MonkeyInput(options.Seed, device) { FuzzScreenSize = device is null };
         Runtime = Start();
     }
