@@ -40,6 +40,14 @@ internal sealed class RaylibInput : IInputSource
             frame.ButtonsPressed[b] = Raylib.IsMouseButtonPressed(button);
             frame.ButtonsReleased[b] = Raylib.IsMouseButtonReleased(button);
         }
+        // raylib's press queue also holds keys pressed and released again between two frames.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k > 0 && k < InputFrame.KeyCount)
+            {
+                frame.KeysPressed[k] = true;
+            }
+        }
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c is > 0 and < 0x10000 && frame.Typed.Count < 64)

@@ -1,0 +1,77 @@
+using Chalkdust.Engine;
+
+namespace Chalkdust.Game.Menus;
+
+/// <summary>
+/// Hands the keyboard a button of this menu or panel, so Enter and the arrow keys work without a mouse:
+/// when the menu appears, and again when the control the keyboard was on vanishes with a closing panel.
+/// It waits a frame after appearing: the key that opened a panel (Escape for the pause) must not also act
+/// on the panel's first button.
+/// </summary>
+public sealed class MenuFocusScript : Component
+{
+    public Selectable? first;
+
+    private int _shownAt = -1;
+    private Selectable? _held;
+
+    protected override void OnEnable()
+    {
+        _shownAt = Time.FrameCount;
+        _held = null;
+    }
+
+    protected override void Update()
+    {
+        var ui = Runtime.GetSystem<UiSystem>();
+        if (ui is null || first is null)
+        {
+            return;
+        }
+        var selected = ui.Selected;
+        if (selected is not null && selected.IsInteractable && Holds(selected))
+        {
+            _held = selected;
+        }
+        if (_shownAt >= 0)
+        {
+            if (Time.FrameCount <= _shownAt)
+            {
+                return;
+            }
+            _shownAt = -1;
+            if (!(selected is not null && selected.IsInteractable && Holds(selected)))
+            {
+                Select(ui);
+            }
+            return;
+        }
+        // A control hidden under the keyboard leaves it nowhere; a mouse press that clears it on purpose does not count.
+        if (_held is not null && !_held.IsInteractable && (selected is null || !selected.IsInteractable))
+        {
+            Select(ui);
+        }
+    }
+
+    private void Select(UiSystem ui)
+    {
+        _held = null;
+        if (first!.IsInteractable)
+        {
+            ui.Select(first);
+            _held = first;
+        }
+    }
+
+    private bool Holds(Selectable selectable)
+    {
+        for (var o = selectable.Owner; o is not null; o = o.Parent)
+        {
+            if (o == Owner)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

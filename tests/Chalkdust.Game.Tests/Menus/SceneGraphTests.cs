@@ -1,0 +1,88 @@
+using Chalkdust.Engine;
+using Chalkdust.Game.Launch;
+
+namespace Chalkdust.Game.Tests.Menus;
+
+public class SceneGraphTests
+{
+    public static TheoryData<string> AllScenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (string name in GameRuntime.Create().Scenes.Names)
+        {
+            data.Add(name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllScenes))]
+    public void Every_scene_builds_and_runs_without_an_error(string scene)
+    {
+        // Plenty of ordinary draws for the game-over screen.
+        var world = new MenuWorld(50f, 1f, 50f, 1f).Load(scene);
+        world.Step(30);
+
+        Assert.Equal(0, world.Runtime.Log.ErrorCount);
+        Assert.Equal(scene, world.Scene);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", "ArenaButton", "MenuScene")]
+    [InlineData("MenuScene", "SchoolButton", "MainMenu")]
+    [InlineData("MenuScene", "PlayButton", "levelOne")]
+    [InlineData("MenuScene", "OptionsButton", "Options")]
+    [InlineData("Credits", "BackButton", "Options")]
+    [InlineData("Credits", "ArenaMenuButton", "MenuScene")]
+    [InlineData("Credits", "MainMenuButton", "MainMenu")]
+    [InlineData("levelOne", "NextButton", "BOSS")]
+    [InlineData("BOSS", "NextButton", "Credits")]
+    public void A_button_leads_from_one_scene_to_the_next(string from, string button, string to)
+    {
+        var world = new MenuWorld().Load(from);
+
+        world.Click(button);
+
+        Assert.Equal(to, world.Scene);
+    }
+
+    [Fact]
+    public void A_player_walks_from_the_warning_through_both_games_and_back_without_closing_the_window()
+    {
+        var world = new MenuWorld().Load("Warning");
+        world.Tap(Key.Space);
+        Assert.Equal("MainMenu", world.Scene);
+
+        string[] route = ["ArenaButton", "PlayButton", "NextButton", "NextButton", "BackButton", "BackToMenuButton", "SchoolButton"];
+        string[] scenes = ["MenuScene", "levelOne", "BOSS", "Credits", "Options", "MenuScene", "MainMenu"];
+        for (int i = 0; i < route.Length; i++)
+        {
+            world.Click(route[i]);
+            Assert.Equal(scenes[i], world.Scene);
+        }
+        Assert.False(world.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void A_real_scene_registered_after_the_stand_ins_replaces_them()
+    {
+        var world = new MenuWorld();
+        world.Runtime.Scenes.Register("levelOne", scene => scene.CreateObject("Real Arena"));
+
+        world.Load("levelOne");
+
+        Assert.NotNull(world.Find("Real Arena"));
+        Assert.Null(world.Find("PauseUI"));
+    }
+
+    [Fact]
+    public void The_arena_level_stands_in_under_both_of_its_names()
+    {
+        var world = new MenuWorld().Load("levelOne");
+        Assert.NotNull(world.Find("World"));
+        world.Load("Game");
+        Assert.NotNull(world.Find("World"));
+        Assert.NotNull(world.Find("PauseUI"));
+        Assert.NotNull(world.Find("DeathMenu"));
+    }
+}
