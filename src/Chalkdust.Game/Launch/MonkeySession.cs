@@ -21,6 +21,8 @@ public sealed class MonkeySession : IDisposable
 
     private const int KeepErrorLines = 20;
 
+    private const string HighScoreKey = "HighBooks";
+
     private readonly LaunchOptions _options;
     private readonly Func<IInputSource, ILogSink, Runtime> _create;
     private readonly Random _random;
@@ -33,6 +35,7 @@ public sealed class MonkeySession : IDisposable
     private int _framesInScene;
     private long _frame;
     private int _loadsSeen;
+    private int _highBooks;
     private FileLogSink? _file;
     private string? _scratch;
 
@@ -125,6 +128,7 @@ public sealed class MonkeySession : IDisposable
         Runtime.Step(realDt);
         _frame++;
         Follow();
+        WatchHighScore();
         if (_frame % SampleEvery == 0)
         {
             Sample();
@@ -132,8 +136,14 @@ public sealed class MonkeySession : IDisposable
         if (Runtime.QuitRequested)
         {
             Finish(Runtime);
+            if (Runtime.Prefs.HasUnsavedChanges)
+            {
+                // The store refused the last writes: what the next start reads is what the file could keep.
+                _highBooks = 0;
+            }
             Restarts++;
             Runtime = Start();
+            WatchHighScore();
         }
     }
 
@@ -272,6 +282,20 @@ public sealed class MonkeySession : IDisposable
             _visits[name] = 1;
             _visitOrder.Add(name);
         }
+    }
+
+    /// <summary>
+    /// The stored high score may only ever rise, within a game and across a restart on the same file; a fall is
+    /// logged as an error and so fails the run.
+    /// </summary>
+    private void WatchHighScore()
+    {
+        int now = Runtime.Prefs.GetInt(HighScoreKey);
+        if (now < _highBooks)
+        {
+            Runtime.Log.Error("monkey: \"" + HighScoreKey + "\" fell from " + NumberText.Of(_highBooks) + " to " + NumberText.Of(now));
+        }
+        _highBooks = now;
     }
 
     private void Sample()

@@ -303,6 +303,56 @@ public sealed class MonkeyTests
         Assert.Equal(1, session.End(TextWriter.Null));
     }
 
+    private sealed class ScoreLowerer : Component
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            _frames++;
+            if (_frames == 10)
+            {
+                Prefs.SetInt("HighBooks", 5);
+            }
+            else if (_frames == 20)
+            {
+                Prefs.SetInt("HighBooks", 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_high_score_that_falls_fails_the_run()
+    {
+        using var session = new MonkeySession(Options(), Game(("Scores", s => s.CreateObject("Scorer").AddComponent<ScoreLowerer>())));
+        for (int i = 0; i < 30; i++)
+        {
+            session.Step(Frame);
+        }
+        var output = new StringWriter();
+
+        Assert.Equal(1, session.End(output));
+        Assert.Contains("\"HighBooks\" fell from 5 to 3", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_high_score_lost_across_a_restart_fails_the_run()
+    {
+        // Each start of this game gets a fresh store in memory, as if the file had been lost.
+        int frames = 0;
+        using var session = new MonkeySession(Options(), Game(("Scores", s => s.CreateObject("Quitter").AddComponent<Quitter>())));
+        session.Step(Frame);
+        session.Runtime.Prefs.SetInt("HighBooks", 4);
+        while (session.Restarts == 0 && frames++ < 200)
+        {
+            session.Step(Frame);
+        }
+        var output = new StringWriter();
+
+        Assert.Equal(1, session.End(output));
+        Assert.Contains("\"HighBooks\" fell from 4 to 0", output.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Stalled_frames_are_rare_and_reach_five_seconds_at_most()
     {
