@@ -80,18 +80,23 @@ public sealed class MonkeyReport
 }
 
 /// <summary>
-/// The soak's figures: the samples of the first stretch after warm-up against those of the last stretch. Over a
-/// full hour the warm-up is two minutes and each stretch ten minutes (a thirtieth and a sixth of any run).
+/// The soak's figures: the samples of the first stretch after warm-up against those of the last stretch. Each
+/// stretch is a sixth of the run (ten minutes of an hour). The warm-up lasts until every scene has been entered
+/// once, and at least a thirtieth of the run (two minutes of an hour): the game's first pass through each scene
+/// fills caches of types and texts that then stay, and that is not a leak.
 /// The heap and the object count depend on the scene, so they are compared scene by scene, over the scenes
-/// sampled at least three times in both stretches; the run passes when none moves by more than
-/// <see cref="Tolerance"/>, no error was logged and every scene was visited.
+/// sampled at least ten times in both stretches. Within a scene the heap also swings by what the game has
+/// cached since it last started (sounds heard, texts laid out), so the heap is judged by its floor, the lowest
+/// sample of the stretch, which a leak lifts and a cache does not; the mean is printed beside it. The run passes
+/// when no scene's heap floor or mean object count moves by more than <see cref="Tolerance"/>, no error was
+/// logged and every scene was visited.
 /// </summary>
 public sealed class SoakReading
 {
     /// <summary>The largest change allowed between the two stretches, as a fraction.</summary>
     public const double Tolerance = 0.05;
 
-    private const int LeastSamples = 3;
+    private const int LeastSamples = 10;
 
     private SoakReading()
     {
@@ -112,7 +117,7 @@ public sealed class SoakReading
     /// <summary>Per scene sampled enough in both stretches: the first and the last stretch's means.</summary>
     public IReadOnlyList<(string Scene, Figures First, Figures Last)> Scenes { get; private init; } = [];
 
-    /// <summary>The largest relative change of a scene's mean heap.</summary>
+    /// <summary>The largest relative change of a scene's heap floor.</summary>
     public double WorstHeapChange { get; private init; }
 
     /// <summary>The largest relative change of a scene's mean object count.</summary>
@@ -133,13 +138,17 @@ public sealed class SoakReading
 
     /// <summary>Reads the samples of a run.</summary>
     public static SoakReading Of(MonkeySession session) =>
-        Of(session.Frames, session.Samples, session.ErrorCount, MonkeyReport.Missed(session));
+        Of(session.Frames, session.Samples, session.ErrorCount, MonkeyReport.Missed(session), session.AllScenesVisitedAt);
 
-    /// <summary>Reads the samples of a run of <paramref name="frames"/> frames.</summary>
-    public static SoakReading Of(long frames, IReadOnlyList<MonkeySample> samples, int errors, IReadOnlyList<string> missed)
+    /// <summary>
+    /// Reads the samples of a run of <paramref name="frames"/> frames in which every scene had been entered by
+    /// frame <paramref name="allScenesVisitedAt"/>.
+    /// </summary>
+    public static SoakReading Of(long frames, IReadOnlyList<MonkeySample> samples, int errors, IReadOnlyList<string> missed,
+        long allScenesVisitedAt = 0)
     {
-        long warmup = frames / 30;
         long window = frames / 6;
+        long warmup = Math.Min(Math.Max(frames / 30, allScenesVisitedAt), frames - 2 * window);
         var first = (warmup, warmup + window);
         var last = (frames - window, frames);
 
@@ -162,7 +171,7 @@ public sealed class SoakReading
                 continue;
             }
             scenes.Add((name, a, b));
-            worstHeap = Math.Max(worstHeap, Change(a.HeapBytes, b.HeapBytes));
+            worstHeap = Math.Max(worstHeap, Change(a.FloorBytes, b.FloorBytes));
             worstObjects = Math.Max(worstObjects, Change(a.Objects, b.Objects));
         }
         return new SoakReading
@@ -190,12 +199,13 @@ public sealed class SoakReading
         for (int i = 0; i < Scenes.Count; i++)
         {
             var (scene, a, b) = Scenes[i];
-            o.WriteLine("soak: \"" + scene + "\": heap " + MonkeyReport.Mib(a.HeapBytes) + " -> " + MonkeyReport.Mib(b.HeapBytes)
-                + " MiB (" + Percent(a.HeapBytes, b.HeapBytes) + "), objects " + MonkeyReport.Fixed(a.Objects, 1) + " -> "
-                + MonkeyReport.Fixed(b.Objects, 1) + " (" + Percent(a.Objects, b.Objects) + "), samples "
-                + NumberText.Of(a.Samples) + " and " + NumberText.Of(b.Samples));
+            o.WriteLine("soak: \"" + scene + "\": heap floor " + MonkeyReport.Mib(a.FloorBytes) + " -> " + MonkeyReport.Mib(b.FloorBytes)
+                + " MiB (" + Percent(a.FloorBytes, b.FloorBytes) + "), mean " + MonkeyReport.Mib(a.HeapBytes) + " -> "
+                + MonkeyReport.Mib(b.HeapBytes) + " MiB (" + Percent(a.HeapBytes, b.HeapBytes) + "), objects "
+                + MonkeyReport.Fixed(a.Objects, 1) + " -> " + MonkeyReport.Fixed(b.Objects, 1) + " (" + Percent(a.Objects, b.Objects)
+                + "), samples " + NumberText.Of(a.Samples) + " and " + NumberText.Of(b.Samples));
         }
-        o.WriteLine("soak: worst change of a scene: heap " + MonkeyReport.Fixed(WorstHeapChange * 100, 2) + " %, objects "
+        o.WriteLine("soak: worst change of a scene: heap floor " + MonkeyReport.Fixed(WorstHeapChange * 100, 2) + " %, objects "
             + MonkeyReport.Fixed(WorstObjectChange * 100, 2) + " % (allowed " + MonkeyReport.Fixed(Tolerance * 100, 0) + " %)");
         o.WriteLine("soak: " + (Passed ? "passed" : "not passed") + (Comparable ? string.Empty : " (too few samples to compare)"));
     }
@@ -211,13 +221,14 @@ public sealed class SoakReading
     /// <param name="Samples">How many samples.</param>
     /// <param name="HeapBytes">Mean heap after a full collection.</param>
     /// <param name="Objects">Mean live scene objects.</param>
-    public readonly record struct Figures(int Samples, double HeapBytes, double Objects)
+    /// <param name="FloorBytes">The lowest heap sample.</param>
+    public readonly record struct Figures(int Samples, double HeapBytes, double Objects, double FloorBytes)
     {
         /// <summary>Means over the samples in a frame range, of one scene or (null) of all.</summary>
         public static Figures Over(IReadOnlyList<MonkeySample> samples, (long From, long To) range, string? scene)
         {
             int n = 0;
-            double heap = 0, objects = 0;
+            double heap = 0, objects = 0, floor = double.MaxValue;
             for (int i = 0; i < samples.Count; i++)
             {
                 var s = samples[i];
@@ -228,8 +239,9 @@ public sealed class SoakReading
                 n++;
                 heap += s.HeapBytes;
                 objects += s.Objects;
+                floor = Math.Min(floor, s.HeapBytes);
             }
-            return n == 0 ? new Figures(0, 0, 0) : new Figures(n, heap / n, objects / n);
+            return n == 0 ? new Figures(0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor);
         }
     }
 }

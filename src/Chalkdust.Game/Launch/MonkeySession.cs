@@ -17,7 +17,7 @@ public sealed class MonkeySession : IDisposable
     public const int MinFramesPerScene = 300;
 
     /// <summary>Frames between two samples of the heap and the object count.</summary>
-    public const int SampleEvery = 600;
+    public const int SampleEvery = 120;
 
     private const int KeepErrorLines = 20;
 
@@ -90,6 +90,9 @@ public sealed class MonkeySession : IDisposable
 
     /// <summary>How many times a scene was entered.</summary>
     public int Visits(string scene) => _visits.GetValueOrDefault(scene);
+
+    /// <summary>The frame in which the last scene not yet seen was first entered; 0 until every scene was.</summary>
+    public long AllScenesVisitedAt { get; private set; }
 
     /// <summary>The heap and object samples taken so far.</summary>
     public IReadOnlyList<MonkeySample> Samples => _samples;
@@ -281,6 +284,10 @@ public sealed class MonkeySession : IDisposable
         {
             _visits[name] = 1;
             _visitOrder.Add(name);
+            if (AllScenesVisitedAt == 0 && _visitOrder.Count >= _sceneNames.Count && MonkeyReport.Missed(this).Count == 0)
+            {
+                AllScenesVisitedAt = _frame;
+            }
         }
     }
 
