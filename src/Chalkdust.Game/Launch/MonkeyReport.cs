@@ -86,10 +86,11 @@ public sealed class MonkeyReport
 /// fills caches of types and texts that then stay, and that is not a leak.
 /// The heap and the object count depend on the scene, so they are compared scene by scene, over the scenes
 /// sampled at least ten times in both stretches. Within a scene the heap also swings by what the game has
-/// cached since it last started (sounds heard, texts laid out), so the heap is judged by its floor, the lowest
-/// sample of the stretch, which a leak lifts and a cache does not; the mean is printed beside it. The run passes
-/// when no scene's heap floor or mean object count moves by more than <see cref="Tolerance"/>, no error was
-/// logged and every scene was visited.
+/// cached since it last started (sounds heard, texts laid out): the mean moves with how long ago that was, the
+/// floor (the lowest sample) with whether a stretch caught the game fresh. A leak lifts both; so a scene's heap
+/// change is the smaller of the two, and none when they move opposite ways. The run passes when no scene's heap
+/// or mean object count moves by more than <see cref="Tolerance"/>, no error was logged and every scene was
+/// visited.
 /// </summary>
 public sealed class SoakReading
 {
@@ -117,7 +118,7 @@ public sealed class SoakReading
     /// <summary>Per scene sampled enough in both stretches: the first and the last stretch's means.</summary>
     public IReadOnlyList<(string Scene, Figures First, Figures Last)> Scenes { get; private init; } = [];
 
-    /// <summary>The largest relative change of a scene's heap floor.</summary>
+    /// <summary>The largest relative change of a scene's heap (floor and mean together, see the remarks).</summary>
     public double WorstHeapChange { get; private init; }
 
     /// <summary>The largest relative change of a scene's mean object count.</summary>
@@ -171,7 +172,7 @@ public sealed class SoakReading
                 continue;
             }
             scenes.Add((name, a, b));
-            worstHeap = Math.Max(worstHeap, Change(a.FloorBytes, b.FloorBytes));
+            worstHeap = Math.Max(worstHeap, HeapChange(a, b));
             worstObjects = Math.Max(worstObjects, Change(a.Objects, b.Objects));
         }
         return new SoakReading
@@ -205,10 +206,20 @@ public sealed class SoakReading
                 + MonkeyReport.Fixed(a.Objects, 1) + " -> " + MonkeyReport.Fixed(b.Objects, 1) + " (" + Percent(a.Objects, b.Objects)
                 + "), samples " + NumberText.Of(a.Samples) + " and " + NumberText.Of(b.Samples));
         }
-        o.WriteLine("soak: worst change of a scene: heap floor " + MonkeyReport.Fixed(WorstHeapChange * 100, 2) + " %, objects "
+        o.WriteLine("soak: worst change of a scene: heap " + MonkeyReport.Fixed(WorstHeapChange * 100, 2) + " %, objects "
             + MonkeyReport.Fixed(WorstObjectChange * 100, 2) + " % (allowed " + MonkeyReport.Fixed(Tolerance * 100, 0) + " %)");
         o.WriteLine("soak: " + (Passed ? "passed" : "not passed") + (Comparable ? string.Empty : " (too few samples to compare)"));
     }
+
+    /// <summary>The heap change that floor and mean agree on: the smaller, or none when they disagree in sign.</summary>
+    public static double HeapChange(Figures a, Figures b)
+    {
+        double floor = Signed(a.FloorBytes, b.FloorBytes);
+        double mean = Signed(a.HeapBytes, b.HeapBytes);
+        return Math.Sign(floor) != Math.Sign(mean) ? 0 : Math.Min(Math.Abs(floor), Math.Abs(mean));
+    }
+
+    private static double Signed(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : (b - a) / a;
 
     private static double Change(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : Math.Abs(b - a) / a;
 

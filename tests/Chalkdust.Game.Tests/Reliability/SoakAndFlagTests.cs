@@ -40,6 +40,19 @@ public sealed class SoakAndFlagTests
         Assert.True(reading.WorstHeapChange > SoakReading.Tolerance);
     }
 
+    [Theory]
+    [InlineData(300_000, 330_000, 300_000, 320_000, 0.0)]
+    [InlineData(300_000, 330_000, 330_000, 360_000, 0.0909)]
+    [InlineData(300_000, 330_000, 318_000, 380_000, 0.06)]
+    [InlineData(300_000, 330_000, 280_000, 350_000, 0.0)]
+    public void A_heap_change_needs_floor_and_mean_to_agree(double floorA, double meanA, double floorB, double meanB, double expected)
+    {
+        var a = new SoakReading.Figures(20, meanA, 10, floorA);
+        var b = new SoakReading.Figures(20, meanB, 10, floorB);
+
+        Assert.Equal(expected, SoakReading.HeapChange(a, b), 3);
+    }
+
     [Fact]
     public void Objects_that_pile_up_fail()
     {
