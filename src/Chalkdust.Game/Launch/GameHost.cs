@@ -29,8 +29,7 @@ public static class GameHost
             Input = input,
             Preferences = new FilePreferencesStore(PrefsPath(options)),
             LogSinks = sinks,
-        });
-        PreferenceRepair.Run(runtime.Prefs, runtime.Log);
+        }, static r => PreferenceRepair.Run(r.Prefs, r.Log));
         if (options.Mode is not null)
         {
             try

@@ -18,6 +18,10 @@ public static class PreferenceRepair
         ("CurrentBooks", PreferenceKind.Int),
         ("CurrentTime", PreferenceKind.Int),
         ("MouseSensitivity", PreferenceKind.Float),
+        (GameRuntime.VolumeKey, PreferenceKind.Float),
+        (GameRuntime.MusicVolumeKey, PreferenceKind.Float),
+        (GameRuntime.EffectsVolumeKey, PreferenceKind.Float),
+        (Menus.CaptionsToggleScript.Key, PreferenceKind.Int),
         ("CurrentMode", PreferenceKind.Text),
     ];
 

@@ -110,6 +110,18 @@ public sealed class PreferenceStartTests : IDisposable
         Assert.Equal(0, runtime.Log.ErrorCount);
     }
 
+    [Fact]
+    public void A_volume_kept_as_a_whole_number_is_heard_from_the_first_frame()
+    {
+        File.WriteAllText(PrefsPath, "{ \"Volume\": { \"int\": 0 }, \"MusicVolume\": { \"text\": \"0.25\" } }");
+
+        var runtime = Start(PrefsPath);
+
+        var audio = runtime.GetSystem<AudioSystem>()!;
+        Assert.Equal(0f, audio.MasterVolume);
+        Assert.Equal(0.25f, audio.MusicVolume);
+    }
+
     [Theory]
     [InlineData("{ \"float\": 12.5 }")]
     [InlineData("{ \"text\": \"twelve\" }")]
