@@ -104,7 +104,9 @@ public sealed class TimeFaultTests
     public void A_stall_while_time_is_frozen_runs_no_fixed_step_and_updates_go_on()
     {
         var (runtime, counter) = School();
-        runtime.TimeScale = 0f;
+        // The school's controller holds the time scale at 1 unless the game is paused, so freeze it by pausing.
+        var gc = runtime.FindComponent<Chalkdust.Game.Control.GameControllerScript>()!;
+        gc.PauseGame();
         runtime.Step(Frame);
         counter.steps = 0;
 
@@ -113,7 +115,7 @@ public sealed class TimeFaultTests
         Assert.Equal(0, counter.steps);
         Assert.Equal(0f, counter.lastDelta);
         Assert.Equal(5f, counter.lastUnscaled);
-        runtime.TimeScale = 1f;
+        gc.UnpauseGame();
         runtime.Step(Frame);
         Assert.InRange(counter.steps, 0, 1);
     }
