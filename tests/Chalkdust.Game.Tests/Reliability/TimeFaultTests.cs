@@ -119,4 +119,27 @@ public sealed class TimeFaultTests
         runtime.Step(Frame);
         Assert.InRange(counter.steps, 0, 1);
     }
+
+    [Fact]
+    public void A_pause_during_the_game_over_buzz_does_not_hold_the_game_over_back()
+    {
+        var input = new ScriptedInput();
+        var runtime = GameRuntime.Create(new RuntimeOptions { Seed = 4, Input = input });
+        runtime.Scenes.Load(SchoolScene.Name);
+        runtime.Run(10, Frame);
+        var gc = runtime.FindComponent<Chalkdust.Game.Control.GameControllerScript>()!;
+
+        gc.player!.gameOver = true;
+        runtime.Run(6, 0.05f);
+        input.Tap(Key.Escape);
+        runtime.Step(0.05f);
+        Assert.True(gc.gamePaused);
+        Assert.Equal("School", runtime.ActiveSceneName);
+
+        runtime.Run(6, 0.05f);
+
+        Assert.Equal("GameOver", runtime.ActiveSceneName);
+        Assert.Equal(1f, runtime.TimeScale);
+        Assert.Equal(0, runtime.Log.ErrorCount);
+    }
 }
