@@ -104,7 +104,9 @@ public sealed class TimeFaultTests
     public void A_stall_while_time_is_frozen_runs_no_fixed_step_and_updates_go_on()
     {
         var (runtime, counter) = School();
-        runtime.TimeScale = 0f;
+        // The school's controller holds the time scale at 1 unless the game is paused, so freeze it by pausing.
+        var gc = runtime.FindComponent<Chalkdust.Game.Control.GameControllerScript>()!;
+        gc.PauseGame();
         runtime.Step(Frame);
         counter.steps = 0;
 
@@ -113,8 +115,31 @@ public sealed class TimeFaultTests
         Assert.Equal(0, counter.steps);
         Assert.Equal(0f, counter.lastDelta);
         Assert.Equal(5f, counter.lastUnscaled);
-        runtime.TimeScale = 1f;
+        gc.UnpauseGame();
         runtime.Step(Frame);
         Assert.InRange(counter.steps, 0, 1);
+    }
+
+    [Fact]
+    public void A_pause_during_the_game_over_buzz_does_not_hold_the_game_over_back()
+    {
+        var input = new ScriptedInput();
+        var runtime = GameRuntime.Create(new RuntimeOptions { Seed = 4, Input = input });
+        runtime.Scenes.Load(SchoolScene.Name);
+        runtime.Run(10, Frame);
+        var gc = runtime.FindComponent<Chalkdust.Game.Control.GameControllerScript>()!;
+
+        gc.player!.gameOver = true;
+        runtime.Run(6, 0.05f);
+        input.Tap(Key.Escape);
+        runtime.Step(0.05f);
+        Assert.True(gc.gamePaused);
+        Assert.Equal("School", runtime.ActiveSceneName);
+
+        runtime.Run(6, 0.05f);
+
+        Assert.Equal("GameOver", runtime.ActiveSceneName);
+        Assert.Equal(1f, runtime.TimeScale);
+        Assert.Equal(0, runtime.Log.ErrorCount);
     }
 }
