@@ -70,6 +70,38 @@ public class SchoolNotebookTests
     }
 
     [Fact]
+    public void Every_notebook_can_be_aimed_at_from_its_room_within_reach()
+    {
+        var game = new SchoolGame("story");
+        var physics = game.Runtime.GetSystem<PhysicsWorld>()!;
+        var camera = game.View.Transform;
+        float reach = SchoolTuningFile.Load().NotebookScript.openingDistance;
+        Vector3[] sides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+        for (int n = 1; n <= 7; n++)
+        {
+            var notebook = game.Object(MapNames.Notebook(n)).Transform.Position;
+            int clear = 0;
+            foreach (var side in sides)
+            {
+                var eye = new Vector3(notebook.X, Chalkdust.Game.Scenes.SchoolScene.EyeHeight, notebook.Z) + side * (reach - 3f);
+                camera.Position = eye;
+                camera.LookAt(new Vector3(notebook.X, eye.Y, notebook.Z));
+                Assert.True(physics.RaycastFromScreen(ClickRay.ScreenCentre(game.Runtime.Input), out var hit));
+                if (hit.ColliderObject.Name == MapNames.Notebook(n))
+                {
+                    clear++;
+                }
+                else
+                {
+                    // Only the room's own walls may stand between a spot and its notebook, never a trigger volume.
+                    Assert.False(hit.Collider.IsTrigger, MapNames.Notebook(n) + " is hidden by " + hit.ColliderObject.Name);
+                }
+            }
+            Assert.True(clear >= 1, MapNames.Notebook(n) + " cannot be aimed at from within reach");
+        }
+    }
+
+    [Fact]
     public void The_notebook_tuning_is_in_the_shipped_file()
     {
         var tuning = SchoolTuningFile.Load().NotebookScript;
