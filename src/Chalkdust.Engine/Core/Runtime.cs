@@ -136,7 +136,17 @@ public sealed class Runtime
     {
         if (!_shared.TryGetValue(typeof(T), out object? value))
         {
-            value = new T();
+            try
+            {
+                value = new T();
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+            {
+                // A generic new() reaches the constructor through reflection; the constructor's own failure
+                // (a missing file it reads, say) is what the caller must see.
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
+            }
             _shared[typeof(T)] = value;
         }
         return (T)value;

@@ -55,8 +55,10 @@ public sealed class Clock
 
     internal void BeginFrame(float realDt)
     {
-        if (realDt < 0f || float.IsNaN(realDt))
+        if (!(realDt >= 0f) || float.IsInfinity(realDt))
         {
+            // A clock that ran backwards or reported no number at all: an infinite frame would poison the
+            // real-time clock for the rest of the run.
             realDt = 0f;
         }
         UnscaledDeltaTime = realDt;

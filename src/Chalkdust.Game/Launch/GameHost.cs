@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Chalkdust.Engine;
 
 namespace Chalkdust.Game.Launch;
@@ -11,23 +12,35 @@ public static class GameHost
     /// </summary>
     public static Runtime Create(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink>? extraSinks = null)
     {
-        string prefsPath = options.PrefsPath ?? FilePreferencesStore.DefaultPath();
-        string logPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "chalkdust.log");
-        var sinks = new List<ILogSink> { new StandardErrorSink(), new FileLogSink(logPath) };
+        var sinks = new List<ILogSink> { new StandardErrorSink(), new FileLogSink(LogPath(options)) };
         if (extraSinks is not null)
         {
             sinks.AddRange(extraSinks);
         }
+        return CreateWithSinks(options, input, sinks);
+    }
+
+    /// <summary>As <see cref="Create"/>, with exactly the given log sinks (a restarted game keeps its log file open).</summary>
+    public static Runtime CreateWithSinks(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink> sinks)
+    {
         var runtime = GameRuntime.Create(new RuntimeOptions
         {
             Seed = options.Seed,
             Input = input,
-            Preferences = new FilePreferencesStore(prefsPath),
+            Preferences = new FilePreferencesStore(PrefsPath(options)),
             LogSinks = sinks,
-        });
+        }, static r => PreferenceRepair.Run(r.Prefs, r.Log));
         if (options.Mode is not null)
         {
-            runtime.Prefs.SetString("CurrentMode", options.Mode);
+            try
+            {
+                runtime.Prefs.SetString("CurrentMode", options.Mode);
+            }
+            catch (PreferencesException e)
+            {
+                // The mode still holds for this run; the store is retried when the game ends.
+                runtime.Log.Error("preferences: " + e.Message + " (" + (e.InnerException?.Message ?? "no cause given") + ")");
+            }
         }
         if (!runtime.Scenes.IsRegistered(options.Scene))
         {
@@ -37,6 +50,13 @@ public static class GameHost
         runtime.Scenes.Load(options.Scene);
         return runtime;
     }
+
+    /// <summary>The preferences file of a run.</summary>
+    public static string PrefsPath(LaunchOptions options) => options.PrefsPath ?? FilePreferencesStore.DefaultPath();
+
+    /// <summary>The log file of a run: chalkdust.log beside the preferences.</summary>
+    public static string LogPath(LaunchOptions options) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(PrefsPath(options))) ?? ".", "chalkdust.log");
 
     /// <summary>Runs frames of the given length until the frame count is reached or the game quits.</summary>
     public static void RunHeadless(Runtime runtime, LaunchOptions options)
@@ -65,5 +85,79 @@ public static class GameHost
         int errors = runtime.Log.ComponentErrorCount;
         Console.Error.WriteLine("errors: " + NumberText.Of(errors));
         return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The whole program: reads the command line, runs the game headless (or hands a windowed run to
+    /// <paramref name="windowed"/>) and turns every failure to start into one line on <paramref name="error"/>
+    /// and a non-zero status. 2 is a bad command line, 1 a game that could not run (or a monkey run that
+    /// failed). A monkey run's report goes to <paramref name="output"/> (standard output when null).
+    /// </summary>
+    public static int Main(IReadOnlyList<string> args, Func<LaunchOptions, int> windowed, TextWriter error, TextWriter? output = null)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out string problem))
+        {
+            error.WriteLine("chalkdust: " + problem + ". " + LaunchOptions.Usage);
+            return 2;
+        }
+        try
+        {
+            if (!options.Headless)
+            {
+                return windowed(options);
+            }
+            if (options.Bench)
+            {
+                return HeadlessBench.Run(options, output ?? Console.Out);
+            }
+            if (options.Monkey)
+            {
+                return MonkeySession.RunHeadless(options, output ?? Console.Out);
+            }
+            var runtime = Create(options, new NoInput());
+            RunHeadless(runtime, options);
+            return Finish(runtime);
+        }
+        catch (Exception e) when (IsStartFailure(e))
+        {
+            error.WriteLine("chalkdust: " + OneLine(e));
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // A fault of ours, not of the files: one line here, the whole story in the log.
+            string log = LogPath(options);
+            error.WriteLine("chalkdust: unexpected " + e.GetType().Name + ": " + OneLine(e) + " (details in " + log + ")");
+            TryAppend(log, e.ToString());
+            return 1;
+        }
+    }
+
+    /// <summary>True for the failures a missing or damaged file causes; they need no stack to be understood.</summary>
+    public static bool IsStartFailure(Exception e) => e is FileNotFoundException or DirectoryNotFoundException
+        or SceneLoadException or ArgumentException or InvalidDataException or JsonException or FormatException;
+
+    /// <summary>The exception's message, cut at its first line break.</summary>
+    public static string OneLine(Exception e)
+    {
+        string text = e.Message;
+        int newline = text.IndexOfAny(['\r', '\n']);
+        if (newline >= 0)
+        {
+            text = text[..newline].TrimEnd();
+        }
+        return text;
+    }
+
+    private static void TryAppend(string path, string text)
+    {
+        try
+        {
+            File.AppendAllText(path, text + Environment.NewLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The console line has said what matters.
+        }
     }
 }

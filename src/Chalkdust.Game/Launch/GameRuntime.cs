@@ -6,10 +6,14 @@ namespace Chalkdust.Game.Launch;
 /// <summary>The game's runtime: the engine with every system the scenes use and every scene registered.</summary>
 public static class GameRuntime
 {
-    /// <summary>A runtime ready to load any of the game's scenes; tests use exactly this.</summary>
-    public static Runtime Create(RuntimeOptions? options = null)
+    /// <summary>
+    /// A runtime ready to load any of the game's scenes; tests use exactly this. <paramref name="beforeSystems"/>
+    /// runs once the preferences are open and before any system reads them.
+    /// </summary>
+    public static Runtime Create(RuntimeOptions? options = null, Action<Runtime>? beforeSystems = null)
     {
         var runtime = new Runtime(options);
+        beforeSystems?.Invoke(runtime);
         InstallSystems(runtime);
         GameScenes.RegisterAll(runtime);
         return runtime;

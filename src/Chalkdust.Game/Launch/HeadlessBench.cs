@@ -79,8 +79,74 @@ public static class BenchCases
     /// <summary>The case of a scene; an idle one when the scene has none.</summary>
     public static BenchCase For(string scene) => scene switch
     {
+        Scenes.SchoolScene.Name => new SchoolHuntCase(),
         _ => new IdleCase(scene),
     };
+
+    /// <summary>
+    /// The school in the chase: spoop mode on with every character that exists switched on, the player walking a
+    /// loop of the hallways' wander points at walking speed, and a catch not ending the game.
+    /// </summary>
+    private sealed class SchoolHuntCase : BenchCase
+    {
+        private const float WalkSpeed = 10f;
+        private Control.GameControllerScript? _gc;
+        private Characters.AILocationSelectorScript? _chooser;
+        private readonly NavPath _path = new();
+        private int _next;
+        private int _corner;
+
+        public override string Name => "School hunt (spoop mode, player walking the halls)";
+
+        public override void BeforeFrame(Runtime runtime, ScriptedInput input, int frame)
+        {
+            if (_gc is null)
+            {
+                _gc = runtime.FindComponent<Control.GameControllerScript>();
+                _chooser = runtime.FindComponent<Characters.AILocationSelectorScript>();
+                if (_gc is null)
+                {
+                    return;
+                }
+                _gc.debugMode = true;
+                if (!_gc.spoopMode)
+                {
+                    _gc.ActivateSpoopMode();
+                }
+            }
+            var player = _gc.playerTransform;
+            var points = _chooser?.newLocation;
+            var grid = runtime.GetSystem<NavigationSystem>()?.Grid;
+            if (player is null || points is null || points.Count <= Characters.AILocationSelectorScript.LastHallwayPoint || grid is null)
+            {
+                return;
+            }
+            if (_corner >= _path.Count)
+            {
+                // The next hallway point, reached the way a player would walk: along the walkable area.
+                _next = (_next + 1) % (Characters.AILocationSelectorScript.LastHallwayPoint + 1);
+                grid.FindPath(player.Position, points[_next]!.Position, _path);
+                _corner = 0;
+                if (_path.Count == 0)
+                {
+                    return;
+                }
+            }
+            var target = _path[_corner] with { Y = player.Position.Y };
+            var step = target - player.Position;
+            float distance = step.Length();
+            float move = WalkSpeed * (1f / 60f);
+            if (distance <= move)
+            {
+                player.Position = target;
+                _corner++;
+            }
+            else
+            {
+                player.Position += step / distance * move;
+            }
+        }
+    }
 
     private sealed class IdleCase(string scene) : BenchCase
     {

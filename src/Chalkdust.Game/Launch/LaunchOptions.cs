@@ -7,7 +7,10 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: chalkdust [--scene NAME] [--headless] [--dt S] [--frames N] [--seed N] [--prefs PATH] "
-        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench]";
+        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench] [--monkey] [--soak]";
+
+    /// <summary>The frames of a soak: one hour at 60 frames per second.</summary>
+    public const int SoakFrames = 216_000;
 
     /// <summary>The scene to start in.</summary>
     public string Scene { get; private set; } = Scenes.GameScenes.First;
@@ -45,6 +48,26 @@ public sealed class LaunchOptions
     /// <summary>The window's size in pixels.</summary>
     public int Height { get; private set; } = 720;
 
+    /// <summary>A seeded random player drives the game instead of the devices (see <see cref="MonkeySession"/>).</summary>
+    public bool Monkey { get; private set; }
+
+    /// <summary>A long headless monkey run that reports whether memory and objects stay level.</summary>
+    public bool Soak { get; private set; }
+
+    /// <summary>
+    /// A developer check, left out of the usage line: the window shrinks to 1×1, grows back, is minimised and
+    /// restored while the game runs, on a fixed script of frames.
+    /// </summary>
+    public bool WindowDrill { get; private set; }
+
+    /// <summary>A copy of these options with another preferences file.</summary>
+    public LaunchOptions WithPrefsPath(string path)
+    {
+        var copy = (LaunchOptions)MemberwiseClone();
+        copy.PrefsPath = path;
+        return copy;
+    }
+
     /// <summary>Reads the command line; false with a one-line message when a flag or value is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -67,6 +90,17 @@ public sealed class LaunchOptions
             {
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--monkey":
+                    options.Monkey = true;
+                    break;
+                case "--soak":
+                    options.Soak = true;
+                    options.Monkey = true;
+                    options.Headless = true;
+                    break;
+                case "--window-drill":
+                    options.WindowDrill = true;
                     break;
                 case "--bench":
                     options.Bench = true;
@@ -170,6 +204,15 @@ public sealed class LaunchOptions
         {
             error = "--screenshot needs a window; drop --headless";
             return false;
+        }
+        if (options.Headless && options.WindowDrill)
+        {
+            error = "--window-drill needs a window; drop --headless";
+            return false;
+        }
+        if (options.Soak && options.Frames == 0)
+        {
+            options.Frames = SoakFrames;
         }
         return true;
     }

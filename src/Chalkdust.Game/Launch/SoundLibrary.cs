@@ -26,10 +26,18 @@ public sealed class SoundLibrary
         string captions = Path.Combine(assetsRoot, "sounds", "captions.json");
         if (File.Exists(captions))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(captions));
-            foreach (var entry in doc.RootElement.EnumerateObject())
+            try
             {
-                _captions[entry.Name] = entry.Value.GetString() ?? string.Empty;
+                using var doc = JsonDocument.Parse(File.ReadAllText(captions));
+                foreach (var entry in doc.RootElement.EnumerateObject())
+                {
+                    _captions[entry.Name] = entry.Value.GetString() ?? string.Empty;
+                }
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
+            {
+                // A damaged table must name itself; the parser's own message says only where it stopped.
+                throw new InvalidDataException("damaged asset: sounds/captions.json (" + e.Message + ")", e);
             }
         }
     }

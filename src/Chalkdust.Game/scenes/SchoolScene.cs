@@ -36,6 +36,7 @@ public static class SchoolScene
     {
         runtime.Scenes.Register(Name, Build);
         runtime.Scenes.Register(HuntName, BuildHunt);
+        LearningBuilder.Register(runtime);
         FixturesBuilder.RegisterViews(runtime);
         if (!runtime.Scenes.IsRegistered(GameOverStandIn.Name))
         {
@@ -151,6 +152,7 @@ public static class SchoolScene
         player.staminaBar = hud.StaminaBar;
         hud.LookArea.playerScript = player;
         hud.DragStick.playerScript = player;
+        LearningBuilder.Build(scene, world, gc, tuning.NotebookScript);
         FixturesBuilder.Build(scene, world, gc, tuning);
         return gc;
     }

@@ -31,6 +31,11 @@ internal sealed class Fonts : IDisposable
         {
             throw new FileNotFoundException("could not load font " + path, path);
         }
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            // raylib answers a file it cannot read as a font with its own small font, and says nothing.
+            throw new InvalidDataException("damaged font: " + path);
+        }
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

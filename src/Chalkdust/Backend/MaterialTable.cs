@@ -21,14 +21,21 @@ internal sealed class MaterialTable
         {
             throw new FileNotFoundException("missing asset: " + Path.GetFileName(path), path);
         }
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        foreach (var entry in doc.RootElement.GetProperty("materials").EnumerateObject())
+        try
         {
-            var v = entry.Value;
-            string? picture = v.TryGetProperty("picture", out var p) ? p.GetString() : null;
-            float tile = v.TryGetProperty("tile", out var t) ? t.GetSingle() : 10f;
-            var tint = v.TryGetProperty("tint", out var c) ? Engine.Color.Parse(c.GetString()!) : Engine.Color.White;
-            table._materials[entry.Name] = new MaterialInfo(entry.Name, picture, tile, tint);
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            foreach (var entry in doc.RootElement.GetProperty("materials").EnumerateObject())
+            {
+                var v = entry.Value;
+                string? picture = v.TryGetProperty("picture", out var p) ? p.GetString() : null;
+                float tile = v.TryGetProperty("tile", out var t) ? t.GetSingle() : 10f;
+                var tint = v.TryGetProperty("tint", out var c) ? Engine.Color.Parse(c.GetString()!) : Engine.Color.White;
+                table._materials[entry.Name] = new MaterialInfo(entry.Name, picture, tile, tint);
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            throw new InvalidDataException("damaged asset: " + Path.GetFileName(path) + " (" + e.Message + ")", e);
         }
         return table;
     }

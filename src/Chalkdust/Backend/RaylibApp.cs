@@ -28,26 +28,42 @@ internal static class RaylibApp
         var textures = new Textures(assets);
         var ui = new UiRenderer(fonts, textures);
         var audio = new RaylibAudio();
+        EnsureWorldShaderCompiles(assets);
         var world = new WorldRenderer(assets, textures, MaterialTable.Load(Path.Combine(assets, "materials.json")));
         Runtime runtime;
+        MonkeySession? monkey = null;
+        var drill = options.WindowDrill ? new MonkeyWindowDrill(options.Width, options.Height) : null;
         bool cursorLocked = false;
         bool overlay = false;
-        string sceneName = string.Empty;
+        Scene? shownScene = null;
 
         try
         {
-            runtime = GameHost.Create(options, new RaylibInput());
+            if (options.Monkey)
+            {
+                monkey = MonkeySession.Open(options, new RaylibInput());
+            }
+            runtime = monkey?.Runtime ?? GameHost.Create(options, new RaylibInput());
             for (int frame = 1; ; frame++)
             {
                 if (Raylib.WindowShouldClose())
                 {
                     break;
                 }
-                runtime.Step(Raylib.GetFrameTime());
-                audio.Update(runtime);
-                if (runtime.ActiveSceneName != sceneName)
+                drill?.BeforeFrame(frame);
+                if (monkey is not null)
                 {
-                    sceneName = runtime.ActiveSceneName;
+                    monkey.Step(Raylib.GetFrameTime());
+                    runtime = monkey.Runtime;
+                }
+                else
+                {
+                    runtime.Step(Raylib.GetFrameTime());
+                }
+                audio.Update(runtime);
+                if (runtime.Scene != shownScene)
+                {
+                    shownScene = runtime.Scene;
                     ui.Forget(runtime.Scene);
                 }
                 if (runtime.CursorLocked != cursorLocked)
@@ -83,6 +99,12 @@ internal static class RaylibApp
                     Screenshot(options.ScreenshotPath);
                 }
                 Raylib.EndDrawing();
+                if (frame == 1 && options.Frames > 0)
+                {
+                    var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                    Console.WriteLine("startup: " + ((int)(DateTime.Now - started).TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        + " ms from process start to the first presented frame");
+                }
                 if (last)
                 {
                     break;
@@ -99,7 +121,29 @@ internal static class RaylibApp
             fonts.Dispose();
             Raylib.CloseWindow();
         }
+        if (monkey is not null)
+        {
+            using (monkey)
+            {
+                return monkey.End(Console.Out);
+            }
+        }
         return GameHost.Finish(runtime);
+    }
+
+    /// <summary>
+    /// A shader that does not compile leaves raylib without its uniform table, and the first draw then kills
+    /// the process; a damaged shader file must stop the start with its name instead.
+    /// </summary>
+    private static void EnsureWorldShaderCompiles(string assets)
+    {
+        var shader = Raylib.LoadShaderFromMemory(
+            File.ReadAllText(Path.Combine(assets, "shaders", "world.vs")), File.ReadAllText(Path.Combine(assets, "shaders", "world.fs")));
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
+        }
+        Raylib.UnloadShader(shader);
     }
 
     private static void Screenshot(string path)

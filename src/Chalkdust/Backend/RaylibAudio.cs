@@ -15,6 +15,7 @@ internal sealed class RaylibAudio : IDisposable
     private readonly List<int> _gone = new();
     private readonly HashSet<int> _seen = new();
     private readonly bool _ready;
+    private AudioSystem? _system;
 
     public RaylibAudio()
     {
@@ -35,6 +36,12 @@ internal sealed class RaylibAudio : IDisposable
         if (system is null)
         {
             return;
+        }
+        if (!ReferenceEquals(system, _system))
+        {
+            // A new game (a restart) numbers its voices from 1 again: nothing of the old one may play on.
+            StopAll();
+            _system = system;
         }
         _seen.Clear();
         var voices = system.Voices;
@@ -97,18 +104,23 @@ internal sealed class RaylibAudio : IDisposable
         {
             return;
         }
-        foreach (var p in _playing.Values)
-        {
-            Raylib.StopSound(p.Sound);
-            Raylib.UnloadSoundAlias(p.Sound);
-        }
-        _playing.Clear();
+        StopAll();
         foreach (var s in _sounds.Values)
         {
             Raylib.UnloadSound(s);
         }
         _sounds.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    private void StopAll()
+    {
+        foreach (var p in _playing.Values)
+        {
+            Raylib.StopSound(p.Sound);
+            Raylib.UnloadSoundAlias(p.Sound);
+        }
+        _playing.Clear();
     }
 
     private static void Apply(Sound sound, AudioVoice voice, float scale)

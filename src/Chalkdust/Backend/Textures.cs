@@ -22,6 +22,10 @@ internal sealed class Textures : IDisposable
             throw new FileNotFoundException("missing picture: pictures/" + name + ".png", path);
         }
         texture = Raylib.LoadTexture(path);
+        if (texture.Id == 0)
+        {
+            throw new InvalidDataException("damaged picture: pictures/" + name + ".png");
+        }
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         _loaded[name] = texture;

@@ -1,12 +1,5 @@
 namespace Chalkdust.Game.Scenes.School;
 
-/// <summary>The sections of the school's tuning file that the doors and the placed items read.</summary>
-public sealed partial class SchoolTuning
-{
-    public DoorTuning DoorScript = new();
-    public BsodaSprayTuning BsodaSparyScript = new();
-}
-
 /// <summary>Every classroom door, the office door among them.</summary>
 public sealed class DoorTuning
 {

@@ -9,7 +9,7 @@ namespace Chalkdust.Game.Scenes.School;
 /// Read from assets/tuning/school.json by <see cref="TuningLoader"/>, which refuses a file with a section or
 /// field too many or too few.
 /// </summary>
-public sealed partial class SchoolTuning
+public sealed class SchoolTuning
 {
     /// <summary>The shipped file, under the assets folder.</summary>
     public const string FileName = "tuning/school.json";
@@ -19,6 +19,9 @@ public sealed partial class SchoolTuning
     public CameraTuning CameraScript = new();
     public UlvexTuning UlvexScript = new();
     public AgentTuning UlvexAgent = new();
+    public NotebookTuning NotebookScript = new();
+    public DoorTuning DoorScript = new();
+    public BsodaSprayTuning BsodaSparyScript = new();
     public DeveloperTuning Developer = new();
 }
 
@@ -69,6 +72,13 @@ public sealed class AgentTuning
     public float angularSpeed;
     public float stoppingDistance;
     public bool autoBraking;
+}
+
+/// <summary>How close a notebook must be to be collected, and how long an endless one stays away.</summary>
+public sealed class NotebookTuning
+{
+    public float openingDistance;
+    public float respawnTime;
 }
 
 /// <summary>Switches for trying the school out.</summary>

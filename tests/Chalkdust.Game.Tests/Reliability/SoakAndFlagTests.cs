@@ -1,0 +1,126 @@
+using Chalkdust.Game.Launch;
+
+namespace Chalkdust.Game.Tests.Reliability;
+
+public sealed class SoakAndFlagTests
+{
+    private const long Hour = LaunchOptions.SoakFrames;
+
+    /// <summary>A sample every 120 frames of an hour, alternating two scenes, with the heap a function of the frame.</summary>
+    private static List<MonkeySample> Samples(Func<long, string, long> heap, Func<long, string, int>? objects = null)
+    {
+        var list = new List<MonkeySample>();
+        for (long f = MonkeySession.SampleEvery; f <= Hour; f += MonkeySession.SampleEvery)
+        {
+            string scene = f / MonkeySession.SampleEvery % 2 == 0 ? "School" : "MainMenu";
+            list.Add(new MonkeySample(f, scene, heap(f, scene), objects?.Invoke(f, scene) ?? (scene == "School" ? 125 : 68)));
+        }
+        return list;
+    }
+
+    private static long Base(string scene) => scene == "School" ? 3_000_000 : 300_000;
+
+    [Fact]
+    public void A_level_run_passes_whatever_its_scene_mix()
+    {
+        var reading = SoakReading.Of(Hour, Samples((f, s) => Base(s) + (f % 7) * 1000), 0, []);
+
+        Assert.True(reading.Passed);
+        Assert.Equal((7200L, 43200L), reading.First);
+        Assert.Equal((180000L, Hour), reading.Last);
+        Assert.Equal(2, reading.Scenes.Count);
+    }
+
+    [Fact]
+    public void A_heap_that_grows_by_a_tenth_in_one_scene_fails()
+    {
+        var reading = SoakReading.Of(Hour, Samples((f, s) => s == "MainMenu" ? Base(s) + f * Base(s) / 10 / Hour * 2 : Base(s)), 0, []);
+
+        Assert.False(reading.Passed);
+        Assert.True(reading.WorstHeapChange > SoakReading.Tolerance);
+    }
+
+    [Theory]
+    [InlineData(300_000, 330_000, 300_000, 320_000, 0.0)]
+    [InlineData(300_000, 330_000, 330_000, 360_000, 0.0909)]
+    [InlineData(300_000, 330_000, 318_000, 380_000, 0.06)]
+    [InlineData(300_000, 330_000, 280_000, 350_000, 0.0)]
+    public void A_heap_change_needs_floor_and_mean_to_agree(double floorA, double meanA, double floorB, double meanB, double expected)
+    {
+        var a = new SoakReading.Figures(20, meanA, 10, floorA);
+        var b = new SoakReading.Figures(20, meanB, 10, floorB);
+
+        Assert.Equal(expected, SoakReading.HeapChange(a, b), 3);
+    }
+
+    [Fact]
+    public void Objects_that_pile_up_fail()
+    {
+        var reading = SoakReading.Of(Hour, Samples((_, s) => Base(s), (f, s) => s == "School" ? 125 + (int)(f / 1000) : 68), 0, []);
+
+        Assert.False(reading.Passed);
+        Assert.True(reading.WorstObjectChange > SoakReading.Tolerance);
+    }
+
+    [Fact]
+    public void Caches_that_swing_above_a_steady_floor_pass()
+    {
+        // Every fifth sample the game has just started again and holds nothing cached; late in the run the
+        // caches hold more, so the means rise while the floor stays.
+        var reading = SoakReading.Of(Hour, Samples((f, s) =>
+            f / MonkeySession.SampleEvery % 5 == 0 ? Base(s) : Base(s) + 40_000 + (f > 150_000 ? 60_000 : 0)), 0, []);
+
+        Assert.True(reading.Passed);
+        var menu = reading.Scenes.First(x => x.Scene == "MainMenu");
+        Assert.True(menu.Last.HeapBytes > menu.First.HeapBytes * 1.1);
+    }
+
+    [Fact]
+    public void An_error_or_a_scene_never_visited_fails_a_level_run()
+    {
+        var level = Samples((_, s) => Base(s));
+        Assert.False(SoakReading.Of(Hour, level, 1, []).Passed);
+        Assert.False(SoakReading.Of(Hour, level, 0, ["Credits"]).Passed);
+    }
+
+    [Fact]
+    public void The_warm_up_lasts_until_every_scene_was_entered()
+    {
+        var reading = SoakReading.Of(Hour, Samples((_, s) => Base(s)), 0, [], allScenesVisitedAt: 50_000);
+
+        Assert.Equal((50_000L, 86_000L), reading.First);
+        Assert.Equal((Hour - Hour / 6 * 2, Hour - Hour / 6), SoakReading.Of(Hour, Samples((_, s) => Base(s)), 0, [], Hour).First);
+    }
+
+    [Fact]
+    public void The_soak_flag_is_a_headless_monkey_for_an_hour_unless_told_otherwise()
+    {
+        Assert.True(LaunchOptions.TryParse(["--soak"], out var soak, out _));
+        Assert.True(soak.Soak && soak.Monkey && soak.Headless);
+        Assert.Equal(216_000, soak.Frames);
+
+        Assert.True(LaunchOptions.TryParse(["--soak", "--frames", "600"], out var shorter, out _));
+        Assert.Equal(600, shorter.Frames);
+
+        Assert.True(LaunchOptions.TryParse(["--monkey"], out var windowed, out _));
+        Assert.True(windowed.Monkey && !windowed.Headless && !windowed.Soak);
+    }
+
+    [Theory]
+    [InlineData("--window-drill", "--headless")]
+    [InlineData("--soak", "--window-drill")]
+    [InlineData("--soak", "--screenshot", "x.png")]
+    public void Flags_that_need_a_window_are_refused_without_one(params string[] args)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out _, out string error));
+        Assert.Contains("window", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_window_drill_stays_out_of_the_usage_line()
+    {
+        Assert.Contains("--monkey", LaunchOptions.Usage, StringComparison.Ordinal);
+        Assert.Contains("--soak", LaunchOptions.Usage, StringComparison.Ordinal);
+        Assert.DoesNotContain("--window-drill", LaunchOptions.Usage, StringComparison.Ordinal);
+    }
+}
