@@ -231,6 +231,39 @@ public class SchoolFixturesTests
     }
 
     [Fact]
+    public void The_dropped_alarm_clock_ticks_on_the_floor_then_rings_for_the_teacher_and_the_spray_flies_off()
+    {
+        var game = new SchoolGame("story");
+        var gc = game.Gc;
+        gc.debugMode = true;
+        gc.ActivateSpoopMode();
+        game.Run(0.1f);
+
+        // What the items do: a copy at the player's body with the camera's turn.
+        var at = gc.playerTransform!.Position;
+        var clock = game.Runtime.Instantiate(gc.alarmClock!, at, gc.cameraTransform!.Rotation);
+        clock.GetComponent<AlarmClockScript>()!.ulvex = gc.ulvexScrpt;
+        var spray = game.Runtime.Instantiate(gc.bsodaSpray!, at, gc.cameraTransform.Rotation);
+        var source = clock.GetComponent<AudioSource>()!;
+        game.Run(0.1f);
+        Assert.True(source.IsPlaying && source.Loop);
+        // The clock's picture, two units tall, stands on the floor.
+        Assert.Equal(1f, clock.GetComponentInChildren<SpriteRenderer>()!.Transform.Position.Y, 3);
+        Assert.True(Vector3.Distance(at, spray.Transform.Position) > 1f);
+
+        game.Run(AlarmClockScript.RingDelay);
+        var script = clock.GetComponent<AlarmClockScript>()!;
+        Assert.True(script.Rang);
+        Assert.Same(script.ring, source.Clip);
+        Assert.False(source.Loop);
+        Assert.False(spray.IsAlive);
+
+        game.Run(AlarmClockScript.LifeSeconds - AlarmClockScript.RingDelay);
+        Assert.False(clock.IsAlive);
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
     public void The_office_door_tells_the_player_how_long_it_stays_locked()
     {
         var game = new SchoolGame("story");
