@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Chalkdust.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.Name)]
 public sealed class AllocationTests
 {
     /// <summary>Casts sight rays, counts contacts and re-aims an agent every frame, the way characters do.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Chalkdust.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public sealed class FrameAllocationTests
 {
     [Fact]

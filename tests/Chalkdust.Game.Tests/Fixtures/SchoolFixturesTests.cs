@@ -8,6 +8,7 @@ using Chalkdust.Game.Tests.School;
 
 namespace Chalkdust.Game.Tests.Fixtures;
 
+[Collection(AllocationCollection.Name)]
 public class SchoolFixturesTests
 {
     private static SceneObject Named(Runtime runtime, string name) =>

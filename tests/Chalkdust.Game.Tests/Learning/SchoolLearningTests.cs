@@ -8,6 +8,7 @@ using Chalkdust.Game.Tests.School;
 
 namespace Chalkdust.Game.Tests.Learning;
 
+[Collection(AllocationCollection.Name)]
 public class SchoolNotebookTests
 {
     /// <summary>The player steps into the first notebook's classroom just south of it, looking north as at the start.</summary>

@@ -2,6 +2,7 @@ using Chalkdust.Engine;
 
 namespace Chalkdust.Game.Tests.Menus;
 
+[Collection(AllocationCollection.Name)]
 public class MenuFrameAllocationTests
 {
     private static long Allocated(MenuWorld world, Action<int> frame, int frames)

@@ -9,6 +9,7 @@ using Chalkdust.Game.Scenes;
 
 namespace Chalkdust.Game.Tests.School;
 
+[Collection(AllocationCollection.Name)]
 public class SchoolPlayTests
 {
     [Fact]
