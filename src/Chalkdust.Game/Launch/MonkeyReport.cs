@@ -211,12 +211,15 @@ public sealed class SoakReading
         o.WriteLine("soak: " + (Passed ? "passed" : "not passed") + (Comparable ? string.Empty : " (too few samples to compare)"));
     }
 
-    /// <summary>The heap change that floor and mean agree on: the smaller, or none when they disagree in sign.</summary>
+    /// <summary>
+    /// The heap growth that floor and mean agree on: the smaller of the two, or none when either did not grow. A
+    /// scene using less memory late in the run (a restart drops what the last game had cached) is no leak.
+    /// </summary>
     public static double HeapChange(Figures a, Figures b)
     {
         double floor = Signed(a.FloorBytes, b.FloorBytes);
         double mean = Signed(a.HeapBytes, b.HeapBytes);
-        return Math.Sign(floor) != Math.Sign(mean) ? 0 : Math.Min(Math.Abs(floor), Math.Abs(mean));
+        return floor > 0 && mean > 0 ? Math.Min(floor, mean) : 0;
     }
 
     private static double Signed(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : (b - a) / a;

@@ -45,6 +45,7 @@ public sealed class SoakAndFlagTests
     [InlineData(300_000, 330_000, 330_000, 360_000, 0.0909)]
     [InlineData(300_000, 330_000, 318_000, 380_000, 0.06)]
     [InlineData(300_000, 330_000, 280_000, 350_000, 0.0)]
+    [InlineData(300_000, 330_000, 250_000, 300_000, 0.0)]
     public void A_heap_change_needs_floor_and_mean_to_agree(double floorA, double meanA, double floorB, double meanB, double expected)
     {
         var a = new SoakReading.Figures(20, meanA, 10, floorA);
