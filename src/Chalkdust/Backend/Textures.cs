@@ -10,7 +10,13 @@ internal sealed class Textures : IDisposable
 
     public Textures(string assetsRoot) => _root = Path.Combine(assetsRoot, "pictures");
 
-    public Texture2D Get(string name)
+    /// <summary>A picture for the world, with mipmaps so it stays smooth far away.</summary>
+    public Texture2D Get(string name) => Load(name, mipmaps: true);
+
+    /// <summary>A picture for the screen layout, drawn near its own size: no mipmaps, which are slow to make in software.</summary>
+    public Texture2D GetFlat(string name) => Load(name, mipmaps: false);
+
+    private Texture2D Load(string name, bool mipmaps)
     {
         if (_loaded.TryGetValue(name, out var texture))
         {
@@ -26,8 +32,15 @@ internal sealed class Textures : IDisposable
         {
             throw new InvalidDataException("damaged picture: pictures/" + name + ".png");
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
         _loaded[name] = texture;
         return texture;
     }

@@ -140,7 +140,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             Raylib.DrawRectangleRec(rect, ToRaylib(color));
             return;
         }
-        var texture = _textures.Get(raw.Picture);
+        var texture = _textures.GetFlat(raw.Picture);
         var uv = raw.UvRect;
         // UV rectangles are given from the bottom-left of the picture; raylib's rows run from the top.
         var source = new Rectangle(uv.X * texture.Width, (1f - uv.Y - uv.Height) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
@@ -198,7 +198,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             Raylib.DrawRectangleRec(rect, tint);
             return;
         }
-        var texture = _textures.Get(image.Picture);
+        var texture = _textures.GetFlat(image.Picture);
         var source = new Rectangle(0, 0, texture.Width, texture.Height);
         if (image.PreserveAspect && texture.Height > 0 && rect.Height > 0)
         {
