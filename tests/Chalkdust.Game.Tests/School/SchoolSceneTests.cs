@@ -86,6 +86,16 @@ public class SchoolPlayTests
     public void F5_starts_the_chase_while_the_developer_keys_are_on()
     {
         var game = new SchoolGame("story");
+        // The shipped school has no developer keys; a developer turns them on in the tuning file.
+        Assert.Null(game.Object("Game Controller").GetComponent<DeveloperKeysScript>());
+        game.Runtime.Scenes.Register("School With Developer Keys", scene =>
+        {
+            var tuning = Chalkdust.Game.Scenes.School.SchoolTuningFile.Load();
+            tuning.Developer.debugKeys = true;
+            SchoolScene.BuildSchool(scene, tuning);
+        });
+        game.Runtime.Scenes.Load("School With Developer Keys");
+        game.Runtime.Step(SchoolGame.Dt);
         Assert.NotNull(game.Object("Game Controller").GetComponent<DeveloperKeysScript>());
 
         game.Input.Tap(Key.F5);
