@@ -44,6 +44,7 @@ internal sealed class RaylibAudio : IDisposable
             _system = system;
         }
         _seen.Clear();
+        var listener = Camera.FindMain(runtime.Scene)?.Transform;
         var voices = system.Voices;
         for (int i = 0; i < voices.Count; i++)
         {
@@ -61,11 +62,11 @@ internal sealed class RaylibAudio : IDisposable
                 }
                 playing = new Playing(sound);
                 _playing[voice.Id] = playing;
-                Apply(playing.Sound, voice, system.OutputScale(voice));
+                Apply(playing.Sound, voice, system.OutputScale(voice), listener);
                 Raylib.PlaySound(playing.Sound);
                 continue;
             }
-            Apply(playing.Sound, voice, system.OutputScale(voice));
+            Apply(playing.Sound, voice, system.OutputScale(voice), listener);
             if (voice.IsPaused)
             {
                 Raylib.PauseSound(playing.Sound);
@@ -123,8 +124,25 @@ internal sealed class RaylibAudio : IDisposable
         _playing.Clear();
     }
 
-    private static void Apply(Sound sound, AudioVoice voice, float scale)
+    private static void Apply(Sound sound, AudioVoice voice, float scale, Engine.Transform? listener)
     {
+        var source = voice.Source;
+        float pan = 0.5f;
+        if (source.Spatial && listener is not null && source.IsAlive)
+        {
+            // Far sounds fade out and come from their side: the teacher's slaps tell where it is.
+            var offset = source.Transform.Position - listener.Position;
+            float distance = offset.Length();
+            float reach = MathF.Max(1f, source.MaxDistance);
+            scale *= EngineMath.Clamp01(1f - distance / reach);
+            if (distance > 0.01f)
+            {
+                float side = System.Numerics.Vector3.Dot(offset / distance, listener.Right);
+                // raylib's pan runs from 1 (left) to 0 (right); keep a little of both ears.
+                pan = 0.5f - side * 0.4f;
+            }
+        }
+        Raylib.SetSoundPan(sound, pan);
         Raylib.SetSoundVolume(sound, Math.Clamp(voice.Volume * scale, 0f, 1f));
         Raylib.SetSoundPitch(sound, MathF.Max(0.01f, MathF.Abs(voice.Pitch)));
     }
