@@ -55,11 +55,10 @@ public sealed class SoundLibrary
         {
             return clip;
         }
-        string relative = name.StartsWith("music/", StringComparison.Ordinal) ? name : Path.Combine("sounds", name);
-        string path = Path.Combine(_root, relative + ".wav");
+        string path = PathOf(name);
         if (!File.Exists(path))
         {
-            throw new FileNotFoundException("missing asset: " + relative + ".wav", path);
+            throw new FileNotFoundException("missing asset: " + Path.GetRelativePath(_root, path), path);
         }
         clip = AudioClip.FromWav(path, name);
         if (_captions.TryGetValue(name, out string? caption) && caption.Length > 0)
@@ -77,8 +76,7 @@ public sealed class SoundLibrary
         for (int i = 0; ; i++)
         {
             string name = prefix + NumberText.Of(i);
-            string relative = name.StartsWith("music/", StringComparison.Ordinal) ? name : Path.Combine("sounds", name);
-            if (!File.Exists(Path.Combine(_root, relative + ".wav")))
+            if (!File.Exists(PathOf(name)))
             {
                 break;
             }
@@ -88,9 +86,9 @@ public sealed class SoundLibrary
     }
 
     /// <summary>True when a clip of that name exists.</summary>
-    public bool Has(string name)
-    {
-        string relative = name.StartsWith("music/", StringComparison.Ordinal) ? name : Path.Combine("sounds", name);
-        return _clips.ContainsKey(name) || File.Exists(Path.Combine(_root, relative + ".wav"));
-    }
+    public bool Has(string name) => _clips.ContainsKey(name) || File.Exists(PathOf(name));
+
+    /// <summary>Where a clip's file is: "music/…" under assets/music, anything else under assets/sounds.</summary>
+    private string PathOf(string name) =>
+        Path.Combine(_root, name.StartsWith("music/", StringComparison.Ordinal) ? name : Path.Combine("sounds", name)) + ".wav";
 }

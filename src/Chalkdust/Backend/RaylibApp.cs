@@ -24,12 +24,10 @@ internal static class RaylibApp
         // Escape belongs to the game (pause), not to raylib's close shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var fonts = new Fonts(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), Path.Combine(assets, "fonts", "DejaVuSans-Bold.ttf"));
-        var textures = new Textures(assets);
-        var ui = new UiRenderer(fonts, textures);
+        var graphics = new Graphics(assets);
+        var ui = graphics.Ui;
+        var world = graphics.World;
         var audio = new RaylibAudio();
-        EnsureWorldShaderCompiles(assets);
-        var world = new WorldRenderer(assets, textures, MaterialTable.Load(Path.Combine(assets, "materials.json")));
         Runtime runtime;
         MonkeySession? monkey = null;
         var drill = options.WindowDrill ? new MonkeyWindowDrill(options.Width, options.Height) : null;
@@ -114,11 +112,8 @@ internal static class RaylibApp
         finally
         {
             // GPU resources must go before the window (and its GL context) does.
-            ui.Dispose();
-            world.Dispose();
+            graphics.Dispose();
             audio.Dispose();
-            textures.Dispose();
-            fonts.Dispose();
             Raylib.CloseWindow();
         }
         if (monkey is not null)
@@ -129,21 +124,6 @@ internal static class RaylibApp
             }
         }
         return GameHost.Finish(runtime);
-    }
-
-    /// <summary>
-    /// A shader that does not compile leaves raylib without its uniform table, and the first draw then kills
-    /// the process; a damaged shader file must stop the start with its name instead.
-    /// </summary>
-    private static void EnsureWorldShaderCompiles(string assets)
-    {
-        var shader = Raylib.LoadShaderFromMemory(
-            File.ReadAllText(Path.Combine(assets, "shaders", "world.vs")), File.ReadAllText(Path.Combine(assets, "shaders", "world.fs")));
-        if (!Raylib.IsShaderValid(shader))
-        {
-            throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
-        }
-        Raylib.UnloadShader(shader);
     }
 
     private static void Screenshot(string path)

@@ -22,10 +22,9 @@ internal static class RenderBench
         Raylib.SetExitKey(KeyboardKey.Null);
         int frames = options.Frames > 0 ? options.Frames : 600;
 
-        var fonts = new Fonts(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), Path.Combine(assets, "fonts", "DejaVuSans-Bold.ttf"));
-        var textures = new Textures(assets);
-        var ui = new UiRenderer(fonts, textures);
-        var world = new WorldRenderer(assets, textures, MaterialTable.Load(Path.Combine(assets, "materials.json")));
+        var graphics = new Graphics(assets);
+        var ui = graphics.Ui;
+        var world = graphics.World;
         var runtime = GameHost.Create(options, new NoInput());
         var times = new double[frames];
         Camera3D camera3D = default;
@@ -79,10 +78,7 @@ internal static class RenderBench
         }
         finally
         {
-            ui.Dispose();
-            world.Dispose();
-            textures.Dispose();
-            fonts.Dispose();
+            graphics.Dispose();
             Raylib.CloseWindow();
         }
         return GameHost.Finish(runtime);

@@ -41,6 +41,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
         string vs = File.ReadAllText(Path.Combine(assetsRoot, "shaders", "world.vs"));
         string fs = File.ReadAllText(Path.Combine(assetsRoot, "shaders", "world.fs"));
         _shader = Raylib.LoadShaderFromMemory(vs, fs);
+        if (!Raylib.IsShaderValid(_shader))
+        {
+            // Drawing with a shader that failed to build takes the whole process down; name the file instead.
+            throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
+        }
         _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
         _cameraLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
         _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
@@ -78,37 +83,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var quads = new List<Quad>();
         AddFaces(new StaticBox(new Vector3(-0.5f), new Vector3(0.5f), string.Empty), quads);
-        var mesh = new Mesh(quads.Count * 4, quads.Count * 2);
-        mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vector3>();
-        var uvs = mesh.TexCoordsAs<Vector2>();
-        var normals = mesh.NormalsAs<Vector3>();
-        var indices = mesh.IndicesAs<ushort>();
-        for (int q = 0; q < quads.Count; q++)
-        {
-            var quad = quads[q];
-            Span<Vector3> corners = [quad.A, quad.B, quad.C, quad.D];
-            for (int k = 0; k < 4; k++)
-            {
-                int v = q * 4 + k;
-                vertices[v] = corners[k];
-                normals[v] = quad.Normal;
-                uvs[v] = Uv(corners[k], quad.Normal, 1f) + new Vector2(0.5f, 0.5f);
-            }
-            int i = q * 6;
-            int b = q * 4;
-            indices[i] = (ushort)b;
-            indices[i + 1] = (ushort)(b + 1);
-            indices[i + 2] = (ushort)(b + 2);
-            indices[i + 3] = (ushort)b;
-            indices[i + 4] = (ushort)(b + 2);
-            indices[i + 5] = (ushort)(b + 3);
-        }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        return QuadMesh(quads, 0, quads.Count, 1f, new Vector2(0.5f, 0.5f), worldSpace: false);
     }
 
     /// <summary>A unit quad in the x–y plane, centred, its picture upright for a viewer on its −z side.</summary>
@@ -461,20 +436,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static Mesh BuildMesh(List<Quad> quads, int start, int count, MaterialInfo info)
+    private static Mesh BuildMesh(List<Quad> quads, int start, int count, MaterialInfo info) =>
+        QuadMesh(quads, start, count, info.Tile > 0f ? info.Tile : 10f, Vector2.Zero, worldSpace: true);
+
+    /// <summary>
+    /// A mesh of quads. World-space meshes (the batched school) are mapped into raylib's space here and carry their
+    /// face shade as vertex colour; model meshes stay in their own left-handed space, mirrored by their model matrix.
+    /// </summary>
+    private static Mesh QuadMesh(List<Quad> quads, int start, int count, float tile, Vector2 uvOffset, bool worldSpace)
     {
         var mesh = new Mesh(count * 4, count * 2);
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocNormals();
-        mesh.AllocColors();
+        if (worldSpace)
+        {
+            mesh.AllocColors();
+        }
         mesh.AllocIndices();
         var vertices = mesh.VerticesAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
         var normals = mesh.NormalsAs<Vector3>();
-        var colors = mesh.ColorsAs<RColor>();
+        var colors = worldSpace ? mesh.ColorsAs<RColor>() : default;
         var indices = mesh.IndicesAs<ushort>();
-        float tile = info.Tile > 0f ? info.Tile : 10f;
         for (int q = 0; q < count; q++)
         {
             var quad = quads[start + q];
@@ -484,10 +468,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             for (int k = 0; k < 4; k++)
             {
                 var p = corners[k];
-                vertices[v + k] = Map(p);
-                normals[v + k] = Map(quad.Normal);
-                uvs[v + k] = Uv(p, quad.Normal, tile);
-                colors[v + k] = new RColor(shade, shade, shade, (byte)255);
+                vertices[v + k] = worldSpace ? Map(p) : p;
+                normals[v + k] = worldSpace ? Map(quad.Normal) : quad.Normal;
+                uvs[v + k] = Uv(p, quad.Normal, tile) + uvOffset;
+                if (worldSpace)
+                {
+                    colors[v + k] = new RColor(shade, shade, shade, (byte)255);
+                }
             }
             int i = q * 6;
             indices[i] = (ushort)v;
