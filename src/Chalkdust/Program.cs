@@ -1,6 +1,7 @@
 using System.Globalization;
 using Chalkdust.Backend;
-using Chalkdust.Game.Launch;
+using Chalkdust.Diagnostics;
+using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust;
 
@@ -11,6 +12,7 @@ internal static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        return GameHost.Main(args, options => options.Bench ? RenderBench.Run(options) : RaylibApp.Run(options), Console.Error);
+        return GameHost.Main(args, options => options.Bench ? RenderBench.Run(options) : RaylibApp.Run(options), Console.Error,
+            tools: Tools.All);
     }
 }

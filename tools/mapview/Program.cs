@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Chalkdust.Engine;
-using Chalkdust.Game.Scenes.Map;
+using Chalkdust.Game.School.Map;
 
 namespace Chalkdust.Tools.MapView;
 

@@ -1,5 +1,6 @@
+using Chalkdust.Diagnostics.Monkey;
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
+using Chalkdust.Game.Common.Launch;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

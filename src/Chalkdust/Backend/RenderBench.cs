@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
+using Chalkdust.Game.Common.Launch;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

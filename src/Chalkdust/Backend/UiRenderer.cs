@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Chalkdust.Engine;
-using RColor = Raylib_cs.Color;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Chalkdust.Backend;
 

@@ -1,5 +1,6 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.Scenes;
+using Chalkdust.Game.Menus;
+using Chalkdust.Game.Menus.Building;
 
 namespace Chalkdust.Game.Tests.Menus;
 
@@ -31,7 +32,7 @@ public class MenuDataTests
     public void Menu_buttons_have_their_hover_and_click_sounds_and_the_rare_picture_its_screech()
     {
         var world = new MenuWorld().Load("MainMenu");
-        var look = world.Object("StoryButton").GetComponent<Chalkdust.Game.Menus.ButtonLookScript>()!;
+        var look = world.Object("StoryButton").GetComponent<ButtonLookScript>()!;
         Assert.Equal("interface/ui_hover", look.hoverClip!.Name);
         Assert.Equal("interface/ui_click", look.clickClip!.Name);
         Assert.Equal(AudioChannel.Effects, look.sounds!.Channel);

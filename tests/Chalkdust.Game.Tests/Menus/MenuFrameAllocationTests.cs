@@ -1,5 +1,7 @@
 using Chalkdust.Engine;
 
+using Chalkdust.Game.Menus;
+
 namespace Chalkdust.Game.Tests.Menus;
 
 [Collection(AllocationCollection.Name)]
@@ -33,7 +35,7 @@ public class MenuFrameAllocationTests
         foreach (var b in buttons)
         {
             // Whether or not the sound files are there, every hover plays a sound here.
-            b.Owner.GetComponent<Chalkdust.Game.Menus.ButtonLookScript>()!.hoverClip = hover;
+            b.Owner.GetComponent<ButtonLookScript>()!.hoverClip = hover;
             if (b.IsActiveAndEnabled)
             {
                 spots.Add(b.Owner.GetComponent<Widget>()!.ScreenRect.Center);

@@ -1,6 +1,7 @@
+using Chalkdust.Diagnostics;
 using System.Numerics;
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
+using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Menus;
 
@@ -12,7 +13,8 @@ internal sealed class MenuWorld
     public MenuWorld(params float[] draws)
     {
         Random = new ScriptedRandom().Floats(draws);
-        Runtime = GameRuntime.Create(new RuntimeOptions { Input = Input, Random = Random, Preferences = Store });
+        Runtime = GameRuntime.Create(new RuntimeOptions { Input = Input, Random = Random, Preferences = Store },
+            extraScenes: DiagnosticScenes.Register);
     }
 
     public ScriptedInput Input { get; } = new();

@@ -1,5 +1,6 @@
+using Chalkdust.Diagnostics;
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
+using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Menus;
 
@@ -8,7 +9,8 @@ public class SceneGraphTests
     public static TheoryData<string> AllScenes()
     {
         var data = new TheoryData<string>();
-        foreach (string name in GameRuntime.Create().Scenes.Names)
+        // The developer tools' look-only scenes are built too: they are the shipped school seen at one moment.
+        foreach (string name in GameRuntime.Create(extraScenes: DiagnosticScenes.Register).Scenes.Names)
         {
             data.Add(name);
         }

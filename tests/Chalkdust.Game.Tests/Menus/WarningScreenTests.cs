@@ -1,5 +1,5 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.Scenes;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Tests.Menus;
 

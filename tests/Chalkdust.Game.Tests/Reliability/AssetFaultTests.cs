@@ -1,4 +1,5 @@
-using Chalkdust.Game.Launch;
+using Chalkdust.Diagnostics;
+using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Reliability;
 
@@ -46,7 +47,7 @@ public sealed class AssetFaultTests : IDisposable
     {
         var error = new StringWriter();
         string[] args = ["--headless", "--frames", "5", "--seed", "1", "--prefs", Path.Combine(_dir, "prefs", "prefs.json"), .. extra];
-        int status = GameHost.Main(args, _ => throw new InvalidOperationException("no window here"), error, TextWriter.Null);
+        int status = GameHost.Main(args, _ => throw new InvalidOperationException("no window here"), error, TextWriter.Null, Tools.All);
         return (status, error.ToString());
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
+using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Reliability;
 
@@ -287,7 +287,7 @@ public sealed class BadInputTests
     {
         var input = new ScriptedInput { ScreenSize = new Vector2(width, height) };
         var runtime = GameRuntime.Create(new RuntimeOptions { Input = input, Seed = 2 });
-        runtime.Scenes.Load(Chalkdust.Game.Scenes.SchoolScene.Name);
+        runtime.Scenes.Load(Chalkdust.Game.School.Building.SchoolScene.Name);
         input.PointAt(0, 0).Click();
         runtime.Run(120, Frame);
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Chalkdust.Diagnostics;
+using Chalkdust.Diagnostics.Monkey;
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
+using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Reliability;
 
@@ -381,7 +383,7 @@ public sealed class MonkeyTests
             int status = GameHost.Main(
                 ["--headless", "--monkey", "--frames", "4000", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
                     "--prefs", Path.Combine(dir, "prefs.json")],
-                _ => throw new InvalidOperationException("no window here"), TextWriter.Null, output);
+                _ => throw new InvalidOperationException("no window here"), TextWriter.Null, output, Tools.All);
 
             string report = output.ToString();
             Assert.True(status == 0, report);

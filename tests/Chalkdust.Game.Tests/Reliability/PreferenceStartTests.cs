@@ -1,5 +1,5 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
+using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Reliability;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Chalkdust.Engine;
-using Chalkdust.Game.Learning;
-using Chalkdust.Game.Scenes.Map;
-using Chalkdust.Game.Tests.School;
+using Chalkdust.Game.School.Learning;
+using Chalkdust.Game.School.Map;
+using Chalkdust.Game.Tests.School.Building;
 
 namespace Chalkdust.Game.Tests.Reliability;
 

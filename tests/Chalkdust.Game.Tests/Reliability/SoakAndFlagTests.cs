@@ -1,4 +1,5 @@
-using Chalkdust.Game.Launch;
+using Chalkdust.Diagnostics.Monkey;
+using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Reliability;
 

@@ -1,6 +1,6 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.Launch;
-using Chalkdust.Game.Scenes;
+using Chalkdust.Game.Common.Launch;
+using Chalkdust.Game.School.Building;
 
 namespace Chalkdust.Game.Tests.Reliability;
 
@@ -105,7 +105,7 @@ public sealed class TimeFaultTests
     {
         var (runtime, counter) = School();
         // The school's controller holds the time scale at 1 unless the game is paused, so freeze it by pausing.
-        var gc = runtime.FindComponent<Chalkdust.Game.Control.GameControllerScript>()!;
+        var gc = runtime.FindComponent<Chalkdust.Game.School.Control.GameControllerScript>()!;
         gc.PauseGame();
         runtime.Step(Frame);
         counter.steps = 0;
@@ -127,7 +127,7 @@ public sealed class TimeFaultTests
         var runtime = GameRuntime.Create(new RuntimeOptions { Seed = 4, Input = input });
         runtime.Scenes.Load(SchoolScene.Name);
         runtime.Run(10, Frame);
-        var gc = runtime.FindComponent<Chalkdust.Game.Control.GameControllerScript>()!;
+        var gc = runtime.FindComponent<Chalkdust.Game.School.Control.GameControllerScript>()!;
 
         gc.player!.gameOver = true;
         runtime.Run(6, 0.05f);

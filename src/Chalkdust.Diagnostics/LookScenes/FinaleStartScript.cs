@@ -1,0 +1,36 @@
+using Chalkdust.Engine;
+using Chalkdust.Game.School.Control;
+
+namespace Chalkdust.Diagnostics.LookScenes;
+
+/// <summary>
+/// Skips a story game to its last stretch in the first frame: every notebook in, three exits counted and
+/// shut. For looking at the finale without playing up to it.
+/// </summary>
+public sealed class FinaleStartScript : Component
+{
+    public GameControllerScript? gc;
+
+    protected override void Update()
+    {
+        // Waiting for the first frame lets the controller set the school up first (it reads the mode).
+        if (gc is not null && !gc.finaleMode)
+        {
+            gc.mode = "story";
+            while (gc.notebooks < GameControllerScript.StoryNotebooks)
+            {
+                gc.CollectNotebook();
+            }
+            Count(gc.entrance_0);
+            Count(gc.entrance_1);
+            Count(gc.entrance_2);
+        }
+        Enabled = false;
+    }
+
+    private void Count(EntranceScript? entrance)
+    {
+        gc!.ExitReached();
+        entrance?.Lower();
+    }
+}

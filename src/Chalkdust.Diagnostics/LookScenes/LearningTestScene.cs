@@ -1,0 +1,105 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.Common;
+using Chalkdust.Game.Common.Launch;
+using Chalkdust.Game.School.Building;
+using Chalkdust.Game.School.Control;
+using Chalkdust.Game.School.Learning;
+using Chalkdust.Game.School.Map;
+using Chalkdust.Game.School.Player;
+
+namespace Chalkdust.Diagnostics.LookScenes;
+
+/// <summary>
+/// A small room for trying the learning game out on its own: a notebook that opens a quiz waiting in the
+/// scene, a hint that goes away when the notebook is clicked, and a hand that opens the quiz and types the
+/// first answers, so a quiz is on screen within a second.
+/// </summary>
+public static class LearningTestScene
+{
+    public const string Name = "LearningTest";
+
+    /// <summary>How far the player stands from the notebook, inside the opening distance.</summary>
+    public const float NotebookAhead = 10f;
+
+    private const float Size = 40f;
+
+    public static void Build(Scene scene)
+    {
+        var runtime = scene.Runtime;
+        var tuning = SchoolTuningFile.Load();
+        var sounds = SoundLibrary.Of(runtime);
+        Room(scene);
+
+        var controller = scene.CreateObject("Game Controller");
+        controller.AddComponent<AudioSource>();
+        var cursor = controller.AddComponent<CursorControllerScript>();
+        var gc = controller.AddComponent<GameControllerScript>();
+        controller.AddComponent<ButtonController>();
+        gc.cursorController = cursor;
+        gc.aud_Hang = sounds.Clip("control/aud_Hang");
+
+        var feet = new Vector3(Size / 2f, 0f, 8f);
+        var player = scene.CreateObject("Player");
+        player.Tag = "Player";
+        player.Transform.Position = feet + new Vector3(0f, SchoolCast.PlayerHeight / 2f, 0f);
+        gc.playerTransform = player.Transform;
+        var view = scene.CreateObject("Main Camera");
+        view.Tag = Camera.MainCameraTag;
+        view.AddComponent<Camera>();
+        view.Transform.Position = feet + new Vector3(0f, SchoolScene.EyeHeight, 0f);
+        gc.cameraTransform = view.Transform;
+
+        var quiz = runtime.Instantiate(LearningBuilder.QuizTemplate(runtime, sounds));
+        quiz.SetActive(false);
+        var math = quiz.GetComponent<MathGameScript>()!;
+        math.gc = gc;
+        math.playerPosition = player.Transform.Position;
+
+        var notebook = LearningBuilder.Notebook(scene, "MathNotebook", feet + new Vector3(0f, NotebookScript.UpHeight, NotebookAhead), null);
+        var endless = notebook.AddComponent<EndlessNotebookScript>();
+        endless.openingDistance = tuning.NotebookScript.openingDistance;
+        endless.learningGame = quiz;
+
+        var canvas = Ui.Canvas(scene, "HUD");
+        var counter = Ui.Text(scene, "Notebook Count", canvas, string.Empty, 40f, new Vector2(0f, 1f), new Vector2(200f, -50f),
+            new Vector2(360f, 60f), Ui.Chalk);
+        counter.Align = TextAlign.Left;
+        gc.notebookCount = counter;
+        var reticle = scene.CreateObject("Reticle", canvas.Transform).AddComponent<ImageWidget>();
+        reticle.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        reticle.Picture = "ui/reticle";
+        gc.reticle = reticle.Owner;
+        var hint = Ui.Text(scene, "Hint", canvas, "AIM AT THE NOTEBOOK AND CLICK IT", 32f, new Vector2(0.5f, 0f), new Vector2(0f, 80f),
+            new Vector2(900f, 60f), Ui.ChalkYellow);
+        hint.Owner.AddComponent<ClickableTest>();
+
+        controller.AddComponent<LearningTestScript>();
+    }
+
+    private static void Room(Scene scene)
+    {
+        var root = scene.CreateObject("Room");
+        var statics = root.AddComponent<StaticGeometry>();
+        statics.Add(new Vector3(0f, -1f, 0f), new Vector3(Size, 0f, Size), "floor.classroom", BoxFaces.Top);
+        statics.Add(new Vector3(0f, SchoolMap.WallHeight, 0f), new Vector3(Size, SchoolMap.WallHeight + 1f, Size), "ceiling.tile", BoxFaces.Bottom);
+        Wall(scene, root, statics, new Vector3(0f, 0f, Size), new Vector3(Size, SchoolMap.WallHeight, Size + 1f), "wall.chalkboard");
+        Wall(scene, root, statics, new Vector3(0f, 0f, -1f), new Vector3(Size, SchoolMap.WallHeight, 0f), "wall.painted");
+        Wall(scene, root, statics, new Vector3(-1f, 0f, 0f), new Vector3(0f, SchoolMap.WallHeight, Size), "wall.posters");
+        Wall(scene, root, statics, new Vector3(Size, 0f, 0f), new Vector3(Size + 1f, SchoolMap.WallHeight, Size), "wall.lockers");
+        var floor = scene.CreateObject("Floor", root.Transform).AddComponent<BoxCollider>();
+        floor.Center = new Vector3(Size / 2f, -0.5f, Size / 2f);
+        floor.Size = new Vector3(Size, 1f, Size);
+        var lighting = scene.Runtime.Lighting();
+        lighting.AmbientColor = Color.White;
+        lighting.FogEnabled = false;
+    }
+
+    private static void Wall(Scene scene, SceneObject root, StaticGeometry statics, Vector3 min, Vector3 max, string material)
+    {
+        statics.Add(min, max, material, BoxFaces.Sides);
+        var wall = scene.CreateObject("Wall", root.Transform).AddComponent<BoxCollider>();
+        wall.Center = (min + max) / 2f;
+        wall.Size = max - min;
+    }
+}

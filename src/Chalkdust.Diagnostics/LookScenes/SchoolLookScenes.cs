@@ -1,0 +1,73 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.School.Building;
+using Chalkdust.Game.School.Fixtures;
+
+namespace Chalkdust.Diagnostics.LookScenes;
+
+/// <summary>The shipped school set up for a look at one moment of a game: the hunt, a door, the finale.</summary>
+public static class SchoolLookScenes
+{
+    /// <summary>The school with the chase already on and the teacher in the middle hall: a look at the hunt.</summary>
+    public const string HuntName = "SchoolHunt";
+
+    /// <summary>The wander point the hunt view starts the teacher at, in the player's sight.</summary>
+    public const int HuntStartPoint = 4;
+
+    /// <summary>The school with the player in front of a classroom door, shut.</summary>
+    public const string DoorViewName = "SchoolDoor";
+
+    /// <summary>The same door held open.</summary>
+    public const string OpenDoorViewName = "SchoolDoorOpen";
+
+    /// <summary>The school in the finale after three exits: red light, fog and the machine running.</summary>
+    public const string FinaleViewName = "SchoolFinale";
+
+    /// <summary>The door the door views look at.</summary>
+    public const string ViewedDoor = "Room 102 Door";
+
+    /// <summary>How far in front of the viewed door the player stands.</summary>
+    public const float ViewDistance = 12f;
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(HuntName, BuildHunt);
+        runtime.Scenes.Register(DoorViewName, scene => BuildDoorView(scene, open: false));
+        runtime.Scenes.Register(OpenDoorViewName, scene => BuildDoorView(scene, open: true));
+        runtime.Scenes.Register(FinaleViewName, BuildFinaleView);
+    }
+
+    public static void BuildHunt(Scene scene)
+    {
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load());
+        var teacher = gc.ulvex!;
+        var spot = scene.Runtime.Find("Wander Point " + NumberText.Of(HuntStartPoint))
+            ?? throw new SceneLoadException("the school has no wander point " + NumberText.Of(HuntStartPoint));
+        teacher.Transform.Position = spot.Transform.Position;
+        gc.Owner.AddComponent<HuntStartScript>().gc = gc;
+    }
+
+    private static void BuildDoorView(Scene scene, bool open)
+    {
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load());
+        var door = scene.Runtime.Find(ViewedDoor)?.GetComponent<DoorScript>()
+            ?? throw new SceneLoadException("the school has no door named " + ViewedDoor);
+        var player = gc.playerTransform!;
+        var camera = gc.cameraTransform!;
+        var doorway = door.Transform.Position;
+        // Stand in the hallway south of the door, looking north through it.
+        var feet = new Vector3(doorway.X, player.Position.Y, doorway.Z - ViewDistance);
+        player.SetPositionAndRotation(feet, Quaternion.Identity);
+        camera.SetPositionAndRotation(new Vector3(feet.X, SchoolScene.EyeHeight, feet.Z), Quaternion.Identity);
+        if (open)
+        {
+            door.Owner.AddComponent<HoldDoorOpenScript>().door = door;
+        }
+    }
+
+    private static void BuildFinaleView(Scene scene)
+    {
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load());
+        gc.Owner.AddComponent<FinaleStartScript>().gc = gc;
+    }
+}

@@ -1,0 +1,261 @@
+using System.Globalization;
+using Chalkdust.Engine;
+
+namespace Chalkdust.Diagnostics.Monkey;
+
+/// <summary>What a monkey run prints at its end, and the soak's reading of its samples.</summary>
+public sealed class MonkeyReport
+{
+    private readonly MonkeySession _session;
+    private readonly long _heap;
+    private readonly int _objects;
+    private readonly TimeSpan _wall;
+
+    /// <summary>Reads a finished run; <paramref name="heap"/> and <paramref name="objects"/> are the final figures.</summary>
+    public MonkeyReport(MonkeySession session, long heap, int objects, TimeSpan wall)
+    {
+        _session = session;
+        _heap = heap;
+        _objects = objects;
+        _wall = wall;
+        Soak = SoakReading.Of(session);
+    }
+
+    /// <summary>The comparison of the first and the last stretch of the run.</summary>
+    public SoakReading Soak { get; }
+
+    /// <summary>Writes the report, one fact per line, each starting "monkey:" or "soak:".</summary>
+    public void Write(TextWriter o)
+    {
+        var s = _session;
+        double seconds = _wall.TotalSeconds;
+        o.WriteLine("monkey: frames " + MonkeyReport.Count(s.Frames) + " in " + Fixed(seconds, 1) + " s of wall time ("
+            + Fixed(seconds > 0 ? s.Frames / seconds : 0, 0) + " frames/s); restarts after quit "
+            + NumberText.Of(s.Restarts) + ", scene hops " + NumberText.Of(s.SceneHops) + ", stalled frames "
+            + NumberText.Of(s.StalledFrames));
+        o.WriteLine("monkey: input: aimed presses " + MonkeyReport.Count(s.Input.AimedPresses) + ", characters typed "
+            + MonkeyReport.Count(s.Input.CharactersTyped) + ", frames at odd screen sizes " + MonkeyReport.Count(s.Input.OddSizeFrames));
+        o.WriteLine("monkey: errors logged: " + NumberText.Of(s.ErrorCount));
+        for (int i = 0; i < s.FirstErrors.Count; i++)
+        {
+            o.WriteLine("monkey:   " + s.FirstErrors[i]);
+        }
+        o.WriteLine("monkey: managed heap " + Mib(_heap) + " MiB after a full collection");
+        o.WriteLine("monkey: live scene objects " + NumberText.Of(_objects) + " (in \"" + s.Runtime.ActiveSceneName + "\")");
+        var visited = new List<string>();
+        for (int i = 0; i < s.VisitOrder.Count; i++)
+        {
+            visited.Add(s.VisitOrder[i] + " ×" + NumberText.Of(s.Visits(s.VisitOrder[i])));
+        }
+        o.WriteLine("monkey: scenes visited: " + (visited.Count == 0 ? "none" : string.Join(", ", visited)));
+        var missed = Missed(s);
+        o.WriteLine("monkey: scenes never visited: " + (missed.Count == 0 ? "none" : string.Join(", ", missed)));
+        if (s.IsSoak)
+        {
+            Soak.Write(o);
+        }
+        o.WriteLine("monkey: " + (s.ErrorCount == 0 ? "passed" : "FAILED: errors were logged"));
+    }
+
+    /// <summary>The registered scenes the run never entered.</summary>
+    public static List<string> Missed(MonkeySession s)
+    {
+        var missed = new List<string>();
+        for (int i = 0; i < s.SceneNames.Count; i++)
+        {
+            if (s.Visits(s.SceneNames[i]) == 0)
+            {
+                missed.Add(s.SceneNames[i]);
+            }
+        }
+        return missed;
+    }
+
+    internal static string Count(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    internal static string Mib(double bytes) => Fixed(bytes / (1024.0 * 1024.0), 2);
+
+    internal static string Fixed(double value, int decimals) =>
+        value.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The soak's figures: the samples of the first stretch after warm-up against those of the last stretch. Each
+/// stretch is a sixth of the run (ten minutes of an hour). The warm-up lasts until every scene has been entered
+/// once, and at least a thirtieth of the run (two minutes of an hour): the game's first pass through each scene
+/// fills caches of types and texts that then stay, and that is not a leak.
+/// The heap and the object count depend on the scene, so they are compared scene by scene, over the scenes
+/// sampled at least ten times in both stretches. Within a scene the heap also swings by what the game has
+/// cached since it last started (sounds heard, texts laid out): the mean moves with how long ago that was, the
+/// floor (the lowest sample) with whether a stretch caught the game fresh. A leak lifts both; so a scene's heap
+/// change is the smaller of the two, and none when they move opposite ways. The run passes when no scene's heap
+/// or mean object count moves by more than <see cref="Tolerance"/>, no error was logged and every scene was
+/// visited.
+/// </summary>
+public sealed class SoakReading
+{
+    /// <summary>The largest change allowed between the two stretches, as a fraction.</summary>
+    public const double Tolerance = 0.05;
+
+    private const int LeastSamples = 10;
+
+    private SoakReading()
+    {
+    }
+
+    /// <summary>The stretches compared, as frame ranges (exclusive start, inclusive end).</summary>
+    public (long From, long To) First { get; private init; }
+
+    /// <summary>The last stretch, as a frame range (exclusive start, inclusive end).</summary>
+    public (long From, long To) Last { get; private init; }
+
+    /// <summary>Means over every sample of each stretch.</summary>
+    public Figures FirstAll { get; private init; }
+
+    /// <summary>Means over every sample of the last stretch.</summary>
+    public Figures LastAll { get; private init; }
+
+    /// <summary>Per scene sampled enough in both stretches: the first and the last stretch's means.</summary>
+    public IReadOnlyList<(string Scene, Figures First, Figures Last)> Scenes { get; private init; } = [];
+
+    /// <summary>The largest relative change of a scene's heap (floor and mean together, see the remarks).</summary>
+    public double WorstHeapChange { get; private init; }
+
+    /// <summary>The largest relative change of a scene's mean object count.</summary>
+    public double WorstObjectChange { get; private init; }
+
+    /// <summary>Errors logged over the run.</summary>
+    public int Errors { get; private init; }
+
+    /// <summary>Registered scenes never visited.</summary>
+    public IReadOnlyList<string> Missed { get; private init; } = [];
+
+    /// <summary>True when the stretches could be compared at all.</summary>
+    public bool Comparable => Scenes.Count > 0;
+
+    /// <summary>True when the run meets every criterion of the soak.</summary>
+    public bool Passed => Comparable && Errors == 0 && Missed.Count == 0
+        && WorstHeapChange <= Tolerance && WorstObjectChange <= Tolerance;
+
+    /// <summary>Reads the samples of a run.</summary>
+    public static SoakReading Of(MonkeySession session) =>
+        Of(session.Frames, session.Samples, session.ErrorCount, MonkeyReport.Missed(session), session.AllScenesVisitedAt);
+
+    /// <summary>
+    /// Reads the samples of a run of <paramref name="frames"/> frames in which every scene had been entered by
+    /// frame <paramref name="allScenesVisitedAt"/>.
+    /// </summary>
+    public static SoakReading Of(long frames, IReadOnlyList<MonkeySample> samples, int errors, IReadOnlyList<string> missed,
+        long allScenesVisitedAt = 0)
+    {
+        long window = frames / 6;
+        long warmup = Math.Min(Math.Max(frames / 30, allScenesVisitedAt), frames - 2 * window);
+        var first = (warmup, warmup + window);
+        var last = (frames - window, frames);
+
+        var names = new List<string>();
+        for (int i = 0; i < samples.Count; i++)
+        {
+            if (!names.Contains(samples[i].Scene))
+            {
+                names.Add(samples[i].Scene);
+            }
+        }
+        var scenes = new List<(string, Figures, Figures)>();
+        double worstHeap = 0, worstObjects = 0;
+        foreach (string name in names)
+        {
+            var a = Figures.Over(samples, first, name);
+            var b = Figures.Over(samples, last, name);
+            if (a.Samples < LeastSamples || b.Samples < LeastSamples)
+            {
+                continue;
+            }
+            scenes.Add((name, a, b));
+            worstHeap = Math.Max(worstHeap, HeapChange(a, b));
+            worstObjects = Math.Max(worstObjects, Change(a.Objects, b.Objects));
+        }
+        return new SoakReading
+        {
+            First = first,
+            Last = last,
+            FirstAll = Figures.Over(samples, first, null),
+            LastAll = Figures.Over(samples, last, null),
+            Scenes = scenes,
+            WorstHeapChange = worstHeap,
+            WorstObjectChange = worstObjects,
+            Errors = errors,
+            Missed = missed,
+        };
+    }
+
+    /// <summary>Writes the soak's lines.</summary>
+    public void Write(TextWriter o)
+    {
+        o.WriteLine("soak: stretches compared: frames " + Range(First) + " (first after warm-up) and " + Range(Last) + " (last)");
+        o.WriteLine("soak: all samples: heap " + MonkeyReport.Mib(FirstAll.HeapBytes) + " -> " + MonkeyReport.Mib(LastAll.HeapBytes)
+            + " MiB (" + Percent(FirstAll.HeapBytes, LastAll.HeapBytes) + "), objects " + MonkeyReport.Fixed(FirstAll.Objects, 1)
+            + " -> " + MonkeyReport.Fixed(LastAll.Objects, 1) + " (" + Percent(FirstAll.Objects, LastAll.Objects) + "), samples "
+            + NumberText.Of(FirstAll.Samples) + " and " + NumberText.Of(LastAll.Samples));
+        for (int i = 0; i < Scenes.Count; i++)
+        {
+            var (scene, a, b) = Scenes[i];
+            o.WriteLine("soak: \"" + scene + "\": heap floor " + MonkeyReport.Mib(a.FloorBytes) + " -> " + MonkeyReport.Mib(b.FloorBytes)
+                + " MiB (" + Percent(a.FloorBytes, b.FloorBytes) + "), mean " + MonkeyReport.Mib(a.HeapBytes) + " -> "
+                + MonkeyReport.Mib(b.HeapBytes) + " MiB (" + Percent(a.HeapBytes, b.HeapBytes) + "), objects "
+                + MonkeyReport.Fixed(a.Objects, 1) + " -> " + MonkeyReport.Fixed(b.Objects, 1) + " (" + Percent(a.Objects, b.Objects)
+                + "), samples " + NumberText.Of(a.Samples) + " and " + NumberText.Of(b.Samples));
+        }
+        o.WriteLine("soak: worst change of a scene: heap " + MonkeyReport.Fixed(WorstHeapChange * 100, 2) + " %, objects "
+            + MonkeyReport.Fixed(WorstObjectChange * 100, 2) + " % (allowed " + MonkeyReport.Fixed(Tolerance * 100, 0) + " %)");
+        o.WriteLine("soak: " + (Passed ? "passed" : "not passed") + (Comparable ? string.Empty : " (too few samples to compare)"));
+    }
+
+    /// <summary>
+    /// The heap growth that floor and mean agree on: the smaller of the two, or none when either did not grow. A
+    /// scene using less memory late in the run (a restart drops what the last game had cached) is no leak.
+    /// </summary>
+    public static double HeapChange(Figures a, Figures b)
+    {
+        double floor = Signed(a.FloorBytes, b.FloorBytes);
+        double mean = Signed(a.HeapBytes, b.HeapBytes);
+        return floor > 0 && mean > 0 ? Math.Min(floor, mean) : 0;
+    }
+
+    private static double Signed(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : (b - a) / a;
+
+    private static double Change(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : Math.Abs(b - a) / a;
+
+    private static string Percent(double a, double b) =>
+        (a == 0 ? "n/a" : ((b - a) / a * 100).ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture) + " %");
+
+    private static string Range((long From, long To) r) => MonkeyReport.Count(r.From + 1) + "–" + MonkeyReport.Count(r.To);
+
+    /// <summary>Means over some samples.</summary>
+    /// <param name="Samples">How many samples.</param>
+    /// <param name="HeapBytes">Mean heap after a full collection.</param>
+    /// <param name="Objects">Mean live scene objects.</param>
+    /// <param name="FloorBytes">The lowest heap sample.</param>
+    public readonly record struct Figures(int Samples, double HeapBytes, double Objects, double FloorBytes)
+    {
+        /// <summary>Means over the samples in a frame range, of one scene or (null) of all.</summary>
+        public static Figures Over(IReadOnlyList<MonkeySample> samples, (long From, long To) range, string? scene)
+        {
+            int n = 0;
+            double heap = 0, objects = 0, floor = double.MaxValue;
+            for (int i = 0; i < samples.Count; i++)
+            {
+                var s = samples[i];
+                if (s.Frame <= range.From || s.Frame > range.To || (scene is not null && s.Scene != scene))
+                {
+                    continue;
+                }
+                n++;
+                heap += s.HeapBytes;
+                objects += s.Objects;
+                floor = Math.Min(floor, s.HeapBytes);
+            }
+            return n == 0 ? new Figures(0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Menus;
+using Chalkdust.Game.Common;
+using Chalkdust.Game.Menus;
+using Chalkdust.Game.Menus.Building;
+
+namespace Chalkdust.Game.Arena.Building;
+
+/// <summary>
+/// The arena's options: how to play, the audio panel, the credits and the way back. The two panels hide
+/// the menu buttons while they are open; the buttons carry the tags the panels look them up by.
+/// </summary>
+public static class OptionsScene
+{
+    public const string Name = "Options";
+
+    public static void Build(Scene scene)
+    {
+        var sounds = MenuUi.Sounds(scene);
+        MenuUi.Music(scene, "music/arena_menu");
+
+        var canvas = MenuUi.Canvas(scene, "Canvas");
+        MenuUi.Backdrop(scene, canvas, "arena/arena_options_bg", ArenaColours.Slate);
+
+        var size = new Vector2(360f, 80f);
+        var howTo = Tagged(MenuUi.Button(scene, "HowToPlayButton", canvas, "How to Play", new Vector2(0f, 150f), size, sounds), "HowToPlay");
+        var audio = Tagged(MenuUi.Button(scene, "AudioButton", canvas, "Audio", new Vector2(0f, 50f), size, sounds), "AudioX");
+        var credits = Tagged(MenuUi.Button(scene, "CreditsButton", canvas, "Credits", new Vector2(0f, -50f), size, sounds), "Credits");
+        var backTo = Tagged(MenuUi.Button(scene, "BackToMenuButton", canvas, "Back to Menu", new Vector2(0f, -220f), size, sounds), "BackToMenu");
+
+        var handler = HowToPlayPanel(scene, canvas, sounds);
+        var audioHandler = AudioPanel(scene, canvas, sounds);
+        howTo.OnClick.AddListener(handler.HowToPlayActive);
+        audio.OnClick.AddListener(audioHandler.AudioEdit);
+        credits.OnClick.AddListener(handler.toCredit);
+        backTo.OnClick.AddListener(handler.BackToMenu);
+
+        canvas.AddComponent<MenuFocusScript>().first = howTo;
+    }
+
+    private static Button Tagged(Button button, string tag)
+    {
+        button.Owner.Tag = tag;
+        return button;
+    }
+
+    private static Handler HowToPlayPanel(Scene scene, SceneObject canvas, ButtonSounds sounds)
+    {
+        var (root, board) = MenuUi.Panel(scene, "HowToPlayPanel", canvas, new Vector2(0f, 5f), new Vector2(900f, 470f), shade: false);
+        MenuUi.Text(scene, "Title", board, "How to Play", 40f, new Vector2(0f, 190f), new Vector2(840f, 56f), Ui.ChalkYellow).Bold = true;
+        var body = MenuUi.Text(scene, "Body", board, MenuText.Read(MenuText.HowToPlayArena), 23f,
+            new Vector2(0f, 0f), new Vector2(820f, 300f), Ui.Chalk, TextAlign.Left);
+        body.VerticalAlign = TextVerticalAlign.Top;
+        var handler = root.AddComponent<Handler>();
+        var back = MenuUi.Button(scene, "BackButton", board, "Back", new Vector2(0f, -185f), new Vector2(240f, 64f), sounds, 28f);
+        back.OnClick.AddListener(handler.Back);
+        root.AddComponent<MenuFocusScript>().first = back;
+        return handler;
+    }
+
+    private static AudioHandler AudioPanel(Scene scene, SceneObject canvas, ButtonSounds sounds)
+    {
+        var (root, board) = MenuUi.Panel(scene, "AudioPanel", canvas, new Vector2(0f, 45f), new Vector2(760f, 400f), shade: false);
+        MenuUi.Text(scene, "Title", board, "Audio", 40f, new Vector2(0f, 160f), new Vector2(700f, 56f), Ui.ChalkYellow).Bold = true;
+
+        // The settings live on the canvas, which stays active while the panel is closed.
+        var volume = MenuUi.SliderRow(scene, board, "Volume", "Volume", 95f, 0f, 1f, -175f, 145f);
+        MenuUi.Volume(canvas, volume, VolumeSetting.Master);
+        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Music", "Music", 35f, 0f, 1f, -175f, 145f), VolumeSetting.Music);
+        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Effects", "Effects", -25f, 0f, 1f, -175f, 145f), VolumeSetting.Effects);
+
+        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-175f, -85f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
+        var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(-2f, -85f));
+        var state = MenuUi.Text(scene, "CaptionsState", board, "On", 26f, new Vector2(100f, -85f), new Vector2(120f, 50f), Ui.Chalk, TextAlign.Left);
+        var captionsScript = canvas.AddComponent<CaptionsToggleScript>();
+        captionsScript.toggle = captions;
+        captionsScript.stateText = state;
+
+        var audioHandler = root.AddComponent<AudioHandler>();
+        var done = MenuUi.Button(scene, "DoneButton", board, "Done", new Vector2(0f, -146f), new Vector2(220f, 56f), sounds, 28f);
+        done.OnClick.AddListener(audioHandler.Back);
+        root.AddComponent<MenuFocusScript>().first = volume;
+        return audioHandler;
+    }
+}

@@ -1,0 +1,9 @@
+using Chalkdust.Engine;
+
+namespace Chalkdust.Game.Arena.Menus;
+
+/// <summary>The credits' way back to the options.</summary>
+public sealed class Hand : Component
+{
+    public void Back() => Scenes.Load("Options");
+}

@@ -1,0 +1,172 @@
+using System.Text.Json;
+using Chalkdust.Engine;
+
+namespace Chalkdust.Game.Common.Launch;
+
+/// <summary>Sets up the game's runtime from the command line and runs it without a window.</summary>
+public static class GameHost
+{
+    /// <summary>
+    /// Creates the runtime with every scene registered, the preferences opened, the mode stored and the first
+    /// scene requested. The log goes to standard error and to chalkdust.log beside the preferences.
+    /// </summary>
+    public static Runtime Create(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink>? extraSinks = null)
+    {
+        var sinks = new List<ILogSink> { new StandardErrorSink(), new FileLogSink(LogPath(options)) };
+        if (extraSinks is not null)
+        {
+            sinks.AddRange(extraSinks);
+        }
+        return CreateWithSinks(options, input, sinks);
+    }
+
+    /// <summary>As <see cref="Create"/>, with exactly the given log sinks (a restarted game keeps its log file open).</summary>
+    public static Runtime CreateWithSinks(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink> sinks)
+    {
+        var runtime = GameRuntime.Create(new RuntimeOptions
+        {
+            Seed = options.Seed,
+            Input = input,
+            Preferences = new FilePreferencesStore(PrefsPath(options)),
+            LogSinks = sinks,
+        }, static r => PreferenceRepair.Run(r.Prefs, r.Log), options.ExtraScenes);
+        if (options.Mode is not null)
+        {
+            try
+            {
+                runtime.Prefs.SetString("CurrentMode", options.Mode);
+            }
+            catch (PreferencesException e)
+            {
+                // The mode still holds for this run; the store is retried when the game ends.
+                runtime.Log.Error("preferences: " + e.Message + " (" + (e.InnerException?.Message ?? "no cause given") + ")");
+            }
+        }
+        if (!runtime.Scenes.IsRegistered(options.Scene))
+        {
+            throw new ArgumentException("unknown scene \"" + options.Scene + "\"; scenes: "
+                + string.Join(", ", runtime.Scenes.Names));
+        }
+        runtime.Scenes.Load(options.Scene);
+        return runtime;
+    }
+
+    /// <summary>The preferences file of a run.</summary>
+    public static string PrefsPath(LaunchOptions options) => options.PrefsPath ?? FilePreferencesStore.DefaultPath();
+
+    /// <summary>The log file of a run: chalkdust.log beside the preferences.</summary>
+    public static string LogPath(LaunchOptions options) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(PrefsPath(options))) ?? ".", "chalkdust.log");
+
+    /// <summary>Runs frames of the given length until the frame count is reached or the game quits.</summary>
+    public static void RunHeadless(Runtime runtime, LaunchOptions options)
+    {
+        for (int frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
+        {
+            runtime.Step(options.FrameTime);
+            if (runtime.QuitRequested)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Saves what needs saving and reports the component errors; the process's exit status.</summary>
+    public static int Finish(Runtime runtime)
+    {
+        try
+        {
+            runtime.Prefs.Flush();
+        }
+        catch (PreferencesException e)
+        {
+            runtime.Log.Error(e.Message);
+        }
+        int errors = runtime.Log.ComponentErrorCount;
+        Console.Error.WriteLine("errors: " + NumberText.Of(errors));
+        return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The whole program: reads the command line, runs the game headless (or hands a windowed run to
+    /// <paramref name="windowed"/>) and turns every failure to start into one line on <paramref name="error"/>
+    /// and a non-zero status. 2 is a bad command line, 1 a game that could not run (or a monkey run that
+    /// failed). A monkey run's report goes to <paramref name="output"/> (standard output when null).
+    /// <paramref name="tools"/> brings the developer tools: their scenes, the headless bench and the monkey;
+    /// without them those flags are refused.
+    /// </summary>
+    public static int Main(IReadOnlyList<string> args, Func<LaunchOptions, int> windowed, TextWriter error, TextWriter? output = null,
+        DeveloperTools? tools = null)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out string problem))
+        {
+            error.WriteLine("chalkdust: " + problem + ". " + LaunchOptions.Usage);
+            return 2;
+        }
+        options.ExtraScenes = tools?.RegisterScenes;
+        if ((options.Monkey || (options.Bench && options.Headless)) && tools is null)
+        {
+            error.WriteLine("chalkdust: this build has no developer tools. " + LaunchOptions.Usage);
+            return 2;
+        }
+        try
+        {
+            if (!options.Headless)
+            {
+                return windowed(options);
+            }
+            if (options.Bench)
+            {
+                return tools!.HeadlessBench(options, output ?? Console.Out);
+            }
+            if (options.Monkey)
+            {
+                return tools!.HeadlessMonkey(options, output ?? Console.Out);
+            }
+            var runtime = Create(options, new NoInput());
+            RunHeadless(runtime, options);
+            return Finish(runtime);
+        }
+        catch (Exception e) when (IsStartFailure(e))
+        {
+            error.WriteLine("chalkdust: " + OneLine(e));
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // A fault of ours, not of the files: one line here, the whole story in the log.
+            string log = LogPath(options);
+            error.WriteLine("chalkdust: unexpected " + e.GetType().Name + ": " + OneLine(e) + " (details in " + log + ")");
+            TryAppend(log, e.ToString());
+            return 1;
+        }
+    }
+
+    /// <summary>True for the failures a missing or damaged file causes; they need no stack to be understood.</summary>
+    public static bool IsStartFailure(Exception e) => e is FileNotFoundException or DirectoryNotFoundException
+        or SceneLoadException or ArgumentException or InvalidDataException or JsonException or FormatException;
+
+    /// <summary>The exception's message, cut at its first line break.</summary>
+    public static string OneLine(Exception e)
+    {
+        string text = e.Message;
+        int newline = text.IndexOfAny(['\r', '\n']);
+        if (newline >= 0)
+        {
+            text = text[..newline].TrimEnd();
+        }
+        return text;
+    }
+
+    private static void TryAppend(string path, string text)
+    {
+        try
+        {
+            File.AppendAllText(path, text + Environment.NewLine);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The console line has said what matters.
+        }
+    }
+}

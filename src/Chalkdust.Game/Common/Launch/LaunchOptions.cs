@@ -1,0 +1,235 @@
+using Chalkdust.Engine;
+
+namespace Chalkdust.Game.Common.Launch;
+
+/// <summary>The command line of the game. The flags are used by our checks, so they stay stable.</summary>
+public sealed class LaunchOptions
+{
+    public const string Usage =
+        "usage: chalkdust [--scene NAME] [--headless] [--dt S] [--frames N] [--seed N] [--prefs PATH] "
+        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench] [--monkey] [--soak]";
+
+    /// <summary>The frames of a soak: one hour at 60 frames per second.</summary>
+    public const int SoakFrames = 216_000;
+
+    /// <summary>The scene to start in.</summary>
+    public string Scene { get; private set; } = GameScenes.First;
+
+    /// <summary>
+    /// Scenes beyond the game's own, registered by the developer tools when the program has them; never from the
+    /// command line.
+    /// </summary>
+    public Action<Runtime>? ExtraScenes { get; set; }
+
+    /// <summary>Run without a window or audio device.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>Measure instead of play: frame costs headless, frames per second in a window.</summary>
+    public bool Bench { get; private set; }
+
+    /// <summary>The frame time of a headless run.</summary>
+    public float FrameTime { get; private set; } = 1f / 60f;
+
+    /// <summary>Stop after this many frames; 0 runs until the game quits.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>The seed of the random draws.</summary>
+    public int Seed { get; private set; } = Environment.TickCount;
+
+    /// <summary>True when the seed was given on the command line.</summary>
+    public bool SeedGiven { get; private set; }
+
+    /// <summary>The preferences file; the default data folder when null.</summary>
+    public string? PrefsPath { get; private set; }
+
+    /// <summary>A mode to store as "CurrentMode" before the first scene loads.</summary>
+    public string? Mode { get; private set; }
+
+    /// <summary>Where to save a PNG of the last frame (windowed only).</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The window's size in pixels.</summary>
+    public int Width { get; private set; } = 1280;
+
+    /// <summary>The window's size in pixels.</summary>
+    public int Height { get; private set; } = 720;
+
+    /// <summary>A seeded random player drives the game instead of the devices (the developer tools' monkey).</summary>
+    public bool Monkey { get; private set; }
+
+    /// <summary>A long headless monkey run that reports whether memory and objects stay level.</summary>
+    public bool Soak { get; private set; }
+
+    /// <summary>
+    /// A developer check, left out of the usage line: the window shrinks to 1×1, grows back, is minimised and
+    /// restored while the game runs, on a fixed script of frames.
+    /// </summary>
+    public bool WindowDrill { get; private set; }
+
+    /// <summary>A copy of these options with another preferences file.</summary>
+    public LaunchOptions WithPrefsPath(string path)
+    {
+        var copy = (LaunchOptions)MemberwiseClone();
+        copy.PrefsPath = path;
+        return copy;
+    }
+
+    /// <summary>Reads the command line; false with a one-line message when a flag or value is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = string.Empty;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+                i++;
+                return args[i];
+            }
+
+            switch (flag)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--monkey":
+                    options.Monkey = true;
+                    break;
+                case "--soak":
+                    options.Soak = true;
+                    options.Monkey = true;
+                    options.Headless = true;
+                    break;
+                case "--window-drill":
+                    options.WindowDrill = true;
+                    break;
+                case "--bench":
+                    options.Bench = true;
+                    break;
+                case "--scene":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--scene needs a scene name";
+                        return false;
+                    }
+                    options.Scene = v;
+                    break;
+                }
+                case "--dt":
+                {
+                    string? v = Value();
+                    if (v is null || !NumberText.TryParseFloat(v, out float dt) || !(dt > 0f) || dt > 1f)
+                    {
+                        error = "--dt needs a frame time in seconds, above 0 and at most 1";
+                        return false;
+                    }
+                    options.FrameTime = dt;
+                    break;
+                }
+                case "--frames":
+                {
+                    string? v = Value();
+                    if (v is null || !NumberText.TryParseInt(v, out int n) || n < 1)
+                    {
+                        error = "--frames needs a whole number of frames, at least 1";
+                        return false;
+                    }
+                    options.Frames = n;
+                    break;
+                }
+                case "--seed":
+                {
+                    string? v = Value();
+                    if (v is null || !NumberText.TryParseInt(v, out int seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return false;
+                    }
+                    options.Seed = seed;
+                    options.SeedGiven = true;
+                    break;
+                }
+                case "--prefs":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--prefs needs a file path";
+                        return false;
+                    }
+                    options.PrefsPath = v;
+                    break;
+                }
+                case "--mode":
+                {
+                    string? v = Value();
+                    if (v is not ("story" or "endless"))
+                    {
+                        error = "--mode needs story or endless";
+                        return false;
+                    }
+                    options.Mode = v;
+                    break;
+                }
+                case "--screenshot":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--screenshot needs a file path";
+                        return false;
+                    }
+                    options.ScreenshotPath = v;
+                    break;
+                }
+                case "--size":
+                {
+                    string? v = Value();
+                    if (v is null || !TryParseSize(v, out int w, out int h))
+                    {
+                        error = "--size needs WIDTHxHEIGHT, for example 1280x720";
+                        return false;
+                    }
+                    options.Width = w;
+                    options.Height = h;
+                    break;
+                }
+                default:
+                    error = "unknown option \"" + flag + "\"";
+                    return false;
+            }
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window; drop --headless";
+            return false;
+        }
+        if (options.Headless && options.WindowDrill)
+        {
+            error = "--window-drill needs a window; drop --headless";
+            return false;
+        }
+        if (options.Soak && options.Frames == 0)
+        {
+            options.Frames = SoakFrames;
+        }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOf('x', StringComparison.Ordinal);
+        return x > 0
+            && NumberText.TryParseInt(text[..x], out width)
+            && NumberText.TryParseInt(text[(x + 1)..], out height)
+            && width is >= 1 and <= 16384 && height is >= 1 and <= 16384;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using Chalkdust.Engine;
+
+namespace Chalkdust.Game.Common.Launch;
+
+/// <summary>
+/// The game's sounds by asset name: the path under assets/sounds or assets/music without ".wav"
+/// ("fixtures/doorOpen", "music/school"). Clips are read once (their length comes from the file's header) and
+/// carry the caption of a spoken line from assets/sounds/captions.json. One library per runtime.
+/// </summary>
+public sealed class SoundLibrary
+{
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _captions = new(StringComparer.Ordinal);
+    private readonly string _root;
+
+    /// <summary>A library over the shipped assets.</summary>
+    public SoundLibrary() : this(AssetPaths.Root())
+    {
+    }
+
+    /// <summary>A library over an assets folder.</summary>
+    public SoundLibrary(string assetsRoot)
+    {
+        _root = assetsRoot;
+        string captions = Path.Combine(assetsRoot, "sounds", "captions.json");
+        if (File.Exists(captions))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(captions));
+                foreach (var entry in doc.RootElement.EnumerateObject())
+                {
+                    _captions[entry.Name] = entry.Value.GetString() ?? string.Empty;
+                }
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
+            {
+                // A damaged table must name itself; the parser's own message says only where it stopped.
+                throw new InvalidDataException("damaged asset: sounds/captions.json (" + e.Message + ")", e);
+            }
+        }
+    }
+
+    /// <summary>The runtime's library.</summary>
+    public static SoundLibrary Of(Runtime runtime) => runtime.Shared<SoundLibrary>();
+
+    /// <summary>
+    /// The clip of that name: "sounds/…" is looked up under assets/sounds, "music/…" under assets/music, and a
+    /// bare name under assets/sounds. A missing or broken file throws naming it.
+    /// </summary>
+    public AudioClip Clip(string name)
+    {
+        if (_clips.TryGetValue(name, out var clip))
+        {
+            return clip;
+        }
+        string path = PathOf(name);
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException("missing asset: " + Path.GetRelativePath(_root, path), path);
+        }
+        clip = AudioClip.FromWav(path, name);
+        if (_captions.TryGetValue(name, out string? caption) && caption.Length > 0)
+        {
+            clip.Caption = caption;
+        }
+        _clips[name] = clip;
+        return clip;
+    }
+
+    /// <summary>The clips of a numbered set: name_0, name_1, … as long as files exist.</summary>
+    public AudioClip[] Numbered(string prefix)
+    {
+        var list = new List<AudioClip>();
+        for (int i = 0; ; i++)
+        {
+            string name = prefix + NumberText.Of(i);
+            if (!File.Exists(PathOf(name)))
+            {
+                break;
+            }
+            list.Add(Clip(name));
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>True when a clip of that name exists.</summary>
+    public bool Has(string name) => _clips.ContainsKey(name) || File.Exists(PathOf(name));
+
+    /// <summary>Where a clip's file is: "music/…" under assets/music, anything else under assets/sounds.</summary>
+    private string PathOf(string name) =>
+        Path.Combine(_root, name.StartsWith("music/", StringComparison.Ordinal) ? name : Path.Combine("sounds", name)) + ".wav";
+}

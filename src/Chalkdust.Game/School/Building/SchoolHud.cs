@@ -1,0 +1,260 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.Common;
+using Chalkdust.Game.Menus;
+using Chalkdust.Game.School.Control;
+using Chalkdust.Game.School.Player;
+
+namespace Chalkdust.Game.School.Building;
+
+/// <summary>
+/// The school's screen: the notebook counter, the stamina bar and its warning, the aiming mark, the three
+/// slots, the pause box with its quit confirmation and settings, and the touch controls around the joystick.
+/// Laid out for a 1280 × 720 screen; the canvas scales it to the window.
+/// </summary>
+internal sealed class SchoolHud
+{
+    /// <summary>Writing on the paper of the pause box.</summary>
+    private static readonly Color Ink = Color.Parse("#26324f");
+
+    private readonly Scene _scene;
+
+    private SchoolHud(Scene scene, SceneObject canvas)
+    {
+        _scene = scene;
+        Canvas = canvas;
+    }
+
+    public SceneObject Canvas { get; }
+
+    public TextWidget NotebookCount { get; private set; } = null!;
+
+    public Slider StaminaBar { get; private set; } = null!;
+
+    public SceneObject Warning { get; private set; } = null!;
+
+    public SceneObject Reticle { get; private set; } = null!;
+
+    public SceneObject PauseText { get; private set; } = null!;
+
+    public SceneObject UlvexNod { get; private set; } = null!;
+
+    public SceneObject UlvexShake { get; private set; } = null!;
+
+    public SceneObject HighScoreText { get; private set; } = null!;
+
+    public RawImageWidget[] Slots { get; } = new RawImageWidget[3];
+
+    public Widget ItemSelect { get; private set; } = null!;
+
+    public TextWidget ItemText { get; private set; } = null!;
+
+    public Joystick Joystick { get; private set; } = null!;
+
+    public RotatingScript LookArea { get; private set; } = null!;
+
+    public MobileMovementController DragStick { get; private set; } = null!;
+
+    public Slider SensitivitySlider { get; private set; } = null!;
+
+    /// <summary>The slot picture of each item identifier; entry 0 is the empty slot.</summary>
+    public static string[] ItemPictures()
+    {
+        var pictures = new string[10];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            pictures[i] = "items/itemTextures_" + NumberText.Of(i);
+        }
+        return pictures;
+    }
+
+    public static SchoolHud Build(Scene scene, GameControllerScript gc, ButtonController buttons)
+    {
+        var hud = new SchoolHud(scene, Ui.Canvas(scene, "HUD"));
+        // The look area goes first: drawn first and hit last, it takes every drag no control takes.
+        hud.BuildLookArea();
+        hud.BuildCounter();
+        hud.BuildStamina();
+        hud.BuildInventory(gc, buttons);
+        hud.BuildButtons(buttons);
+        hud.BuildSticks();
+        hud.BuildCaptions();
+        hud.BuildPause(buttons);
+        return hud;
+    }
+
+    private void BuildLookArea()
+    {
+        var area = Ui.Panel(_scene, "Look Area", Canvas, Color.Clear);
+        area.RaycastTarget = true;
+        LookArea = area.Owner.AddComponent<RotatingScript>();
+    }
+
+    private void BuildCounter()
+    {
+        Picture("Notebook Icon", Canvas, "ui/notebookCount_icon", new Vector2(0f, 1f), new Vector2(50f, -50f), new Vector2(72f, 72f));
+        NotebookCount = Ui.Text(_scene, "Notebook Count", Canvas, string.Empty, 40f, new Vector2(0f, 1f), new Vector2(280f, -50f),
+            new Vector2(360f, 60f), Ui.Chalk);
+        NotebookCount.Align = TextAlign.Left;
+        NotebookCount.Shadow = new Color(0, 0, 0, 200);
+
+        Reticle = Picture("Reticle", Canvas, "ui/reticle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f)).Owner;
+        HighScoreText = Ui.Text(_scene, "High Score Text", Canvas, "New high score!", 56f, new Vector2(0.5f, 0.5f),
+            new Vector2(0f, 200f), new Vector2(900f, 90f), Ui.ChalkYellow).Owner;
+        HighScoreText.SetActive(false);
+    }
+
+    private void BuildStamina()
+    {
+        var anchor = new Vector2(0.5f, 0f);
+        Picture("Stamina Icon", Canvas, "ui/stamina_icon", anchor, new Vector2(-190f, 44f), new Vector2(44f, 44f));
+        var bar = Picture("Stamina Bar", Canvas, "ui/stamina_bar_back", anchor, new Vector2(0f, 44f), new Vector2(320f, 36f));
+        var fillArea = _scene.CreateObject("Fill Area", bar.Transform).AddComponent<Widget>();
+        fillArea.Fill();
+        var fill = Picture("Fill", fillArea.Owner, "ui/stamina_bar_fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.PreserveAspect = false;
+        fill.Fill();
+        var frame = Picture("Frame", bar.Owner, "ui/stamina_bar_frame", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        frame.PreserveAspect = false;
+        frame.Fill();
+        var slider = bar.Owner.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.ColorTint = false;
+        slider.MaxValue = 100f;
+        slider.FillRect = fill;
+        slider.Value = 100f;
+        StaminaBar = slider;
+
+        Warning = Picture("Warning", Canvas, "ui/warning", new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(512f, 128f)).Owner;
+        Warning.SetActive(false);
+    }
+
+    private void BuildInventory(GameControllerScript gc, ButtonController buttons)
+    {
+        // The slots sit 40 units apart in a group drawn at twice the size, so the marker's offsets move it
+        // from slot to slot.
+        var group = _scene.CreateObject("Inventory", Canvas.Transform).AddComponent<Widget>();
+        group.Place(new Vector2(1f, 1f), new Vector2(-70f, -56f), new Vector2(40f, 40f));
+        group.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        for (int i = 0; i < Slots.Length; i++)
+        {
+            var frame = Picture("Slot " + NumberText.Of(i), group.Owner, "ui/itemSlot", new Vector2(0.5f, 0.5f),
+                new Vector2(gc.itemSelectOffset[i], 0f), new Vector2(36f, 36f));
+            frame.RaycastTarget = true;
+            int slot = i;
+            frame.Owner.AddComponent<Button>().OnClick.AddListener(() => buttons.OnClickSlot(slot));
+            var picture = _scene.CreateObject("Item", frame.Transform).AddComponent<RawImageWidget>();
+            picture.Fill(4f);
+            picture.Picture = gc.itemTextures[0];
+            Slots[i] = picture;
+        }
+        var marker = Picture("Item Select", group.Owner, "ui/itemSelect", new Vector2(0.5f, 0.5f),
+            new Vector2(gc.itemSelectOffset[0], 0f), new Vector2(40f, 40f));
+        ItemSelect = marker;
+        ItemText = Ui.Text(_scene, "Item Text", Canvas, string.Empty, 26f, new Vector2(1f, 1f), new Vector2(-230f, -126f),
+            new Vector2(420f, 40f), Ui.Chalk);
+        ItemText.Align = TextAlign.Right;
+        ItemText.Shadow = new Color(0, 0, 0, 200);
+    }
+
+    private void BuildButtons(ButtonController buttons)
+    {
+        Button("Use Button", "ui/button_use", new Vector2(1f, 0f), new Vector2(-110f, 130f), new Vector2(130f, 130f), buttons.OnClickActionButton);
+        Button("Look Behind Button", "ui/button_look_behind", new Vector2(1f, 0f), new Vector2(-250f, 70f), new Vector2(96f, 96f), buttons.OnClickReturn);
+        Button("Pause Button", "ui/button_pause", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(76f, 76f), buttons.OnClickPause);
+    }
+
+    private void BuildSticks()
+    {
+        var stickBase = Picture("Joystick", Canvas, "ui/joystick_base", Vector2.Zero, new Vector2(160f, 160f), new Vector2(230f, 230f));
+        stickBase.RaycastTarget = true;
+        var knob = Picture("Knob", stickBase.Owner, "ui/joystick_knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
+        Joystick = stickBase.Owner.AddComponent<Joystick>();
+        Joystick.Knob = knob;
+
+        var dragBase = Picture("Drag Stick", Canvas, "ui/joystick_base", new Vector2(1f, 0f), new Vector2(-250f, 250f), new Vector2(120f, 120f));
+        dragBase.RaycastTarget = true;
+        dragBase.Color = new Color(255, 255, 255, 170);
+        var dragKnob = Picture("Drag Knob", dragBase.Owner, "ui/joystick_knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50f, 50f));
+        var drag = dragBase.Owner.AddComponent<MobileMovementController>();
+        drag.stick = dragKnob;
+        DragStick = drag;
+    }
+
+    /// <summary>The words of the lines spoken in the school, for a player without sound.</summary>
+    private void BuildCaptions()
+    {
+        var backdrop = Ui.Panel(_scene, "Caption Backdrop", Canvas, new Color(0, 0, 0, 170));
+        backdrop.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(720f, 80f));
+        var caption = Ui.Text(_scene, "Caption", backdrop.Owner, string.Empty, 28f, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(690f, 76f), Ui.Chalk);
+        var captions = Canvas.AddComponent<CaptionWidget>();
+        captions.Text = caption;
+        captions.Backdrop = backdrop;
+        captions.ShowCaptions = CaptionsToggleScript.IsOn(_scene.Runtime.Prefs);
+        backdrop.Owner.SetActive(false);
+    }
+
+    private void BuildPause(ButtonController buttons)
+    {
+        var panel = Picture("Pause Text", Canvas, "ui/pause_panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(560f, 330f));
+        panel.PreserveAspect = false;
+        // The box's picture carries its own "PAUSED" heading; the writing on it is in ink.
+        Ui.Text(_scene, "Pause Question", panel.Owner, "Leave the school?\nY = yes, N = no", 34f, new Vector2(0.5f, 0.5f),
+            new Vector2(0f, -5f), new Vector2(500f, 100f), Ink);
+        var settings = BuildSettings(panel.Owner);
+        var toggle = Button("Settings Button", "menus/menu_button_normal", new Vector2(0.5f, 0f), new Vector2(0f, 42f),
+            new Vector2(220f, 56f), () => settings.SetActive(!settings.ActiveSelf));
+        toggle.Transform.SetParent(panel.Transform, keepWorldPose: false);
+        Ui.Text(_scene, "Label", toggle, "Settings", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 50f), Ink);
+        PauseText = panel.Owner;
+        PauseText.SetActive(false);
+
+        // The nodding and the shaking tutor are the yes and no buttons; their pictures say which is which.
+        UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-150f, -170f), new Vector2(140f, 140f), buttons.OnClickYes);
+        UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(150f, -170f), new Vector2(140f, 140f), buttons.OnClickNo);
+        UlvexNod.SetActive(false);
+        UlvexShake.SetActive(false);
+    }
+
+    private SceneObject BuildSettings(SceneObject pause)
+    {
+        var panel = Ui.Panel(_scene, "Settings", pause, new Color(20, 40, 30, 235));
+        // It opens over the question, between the title and the button that opens it.
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(520f, 130f));
+        Ui.Text(_scene, "Sensitivity Label", panel.Owner, "Look sensitivity", 26f, new Vector2(0.5f, 1f), new Vector2(0f, -24f),
+            new Vector2(480f, 36f), Ui.Chalk);
+        var track = Picture("Sensitivity", panel.Owner, "ui/stamina_bar_back", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(420f, 30f));
+        track.PreserveAspect = false;
+        track.RaycastTarget = true;
+        var handleArea = _scene.CreateObject("Handle Area", track.Transform).AddComponent<Widget>();
+        handleArea.Fill();
+        var handle = Picture("Handle", handleArea.Owner, "ui/joystick_knob", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        var slider = track.Owner.AddComponent<Slider>();
+        slider.MinValue = 0.1f;
+        slider.MaxValue = 3f;
+        slider.HandleRect = handle;
+        track.Owner.AddComponent<MouseSliderScript>();
+        SensitivitySlider = slider;
+        panel.Owner.SetActive(false);
+        return panel.Owner;
+    }
+
+    private SceneObject Button(string name, string picture, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var image = Picture(name, Canvas, picture, anchor, position, size);
+        image.RaycastTarget = true;
+        image.Owner.AddComponent<Button>().OnClick.AddListener(onClick);
+        return image.Owner;
+    }
+
+    private ImageWidget Picture(string name, SceneObject parent, string picture, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var o = _scene.CreateObject(name, parent.Transform);
+        var image = o.AddComponent<ImageWidget>();
+        image.Place(anchor, position, size);
+        image.Picture = picture;
+        image.PreserveAspect = true;
+        return image;
+    }
+}

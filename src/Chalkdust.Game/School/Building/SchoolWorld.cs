@@ -1,0 +1,397 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.School.Map;
+
+namespace Chalkdust.Game.School.Building;
+
+/// <summary>The scene objects of one classroom or swinging door, before any door logic is added.</summary>
+/// <param name="Door">The map's door.</param>
+/// <param name="Root">The door's object at the middle of the doorway: its trigger volume and audio source.</param>
+/// <param name="Trigger">The trigger volume (the door's clickable volume).</param>
+/// <param name="Barrier">The solid blocker of the doorway.</param>
+/// <param name="InvisibleBarrier">A second blocker switched with the first (classroom doors; null for swinging doors).</param>
+/// <param name="Inside">The face on the low side of the axis.</param>
+/// <param name="Outside">The face on the high side of the axis.</param>
+/// <param name="Obstacle">What stops characters' paths while a swinging door is locked (null for classroom doors).</param>
+public sealed record DoorObjects(
+    MapDoor Door,
+    SceneObject Root,
+    BoxCollider Trigger,
+    BoxCollider Barrier,
+    BoxCollider? InvisibleBarrier,
+    MeshRenderer Inside,
+    MeshRenderer Outside,
+    SceneObject? Obstacle);
+
+/// <summary>The scene objects of one entrance.</summary>
+/// <param name="Entrance">The map's entrance.</param>
+/// <param name="Wall">The wall object, placed raised (open); lowering moves it down by the entrance drop.</param>
+/// <param name="Renderer">The wall's renderer.</param>
+/// <param name="NearExit">The trigger volume just inside.</param>
+/// <param name="Exit">The trigger volume beyond.</param>
+public sealed record EntranceObjects(MapEntrance Entrance, SceneObject Wall, MeshRenderer Renderer, SceneObject NearExit, SceneObject Exit);
+
+/// <summary>
+/// The school put up as scene objects from its map: batched walls, floors and ceilings, their colliders, the
+/// walkable area, doors, entrances, trigger volumes, the machines and the wander points. The game's own
+/// components are added by the school scene's builder on top of these.
+/// </summary>
+public sealed class SchoolWorld
+{
+    /// <summary>Layer of the building's solid parts; sight rays look at layers 0 and 1.</summary>
+    public const int WorldLayer = 0;
+
+    /// <summary>Layer of trigger volumes, which sight rays ignore anyway.</summary>
+    public const int TriggerLayer = 1;
+
+    private readonly Dictionary<string, SceneObject> _triggers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _props = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _spots = new(StringComparer.Ordinal);
+    private readonly List<DoorObjects> _doors = new();
+    private readonly List<EntranceObjects> _entrances = new();
+    private readonly List<Transform> _wanderPoints = new();
+
+    private SchoolWorld(SchoolMap map, SchoolGeometry geometry, SceneObject root)
+    {
+        Map = map;
+        Geometry = geometry;
+        Root = root;
+    }
+
+    /// <summary>The map the school was built from.</summary>
+    public SchoolMap Map { get; }
+
+    /// <summary>The geometry the map gave.</summary>
+    public SchoolGeometry Geometry { get; }
+
+    /// <summary>The building's root object, holding the batched static geometry and the walkable area.</summary>
+    public SceneObject Root { get; }
+
+    /// <summary>Doors in map order.</summary>
+    public IReadOnlyList<DoorObjects> Doors => _doors;
+
+    /// <summary>The four entrances, 0 to 3.</summary>
+    public IReadOnlyList<EntranceObjects> Entrances => _entrances;
+
+    /// <summary>The 29 wander points in order.</summary>
+    public IReadOnlyList<Transform> WanderPoints => _wanderPoints;
+
+    /// <summary>Trigger volumes by name: "Office Trigger", "Faculty Trigger", the crafters zones, "Near Exit n", "Exit n".</summary>
+    public IReadOnlyDictionary<string, SceneObject> Triggers => _triggers;
+
+    /// <summary>The machines, pay phone and tape player by their object names.</summary>
+    public IReadOnlyDictionary<string, SceneObject> Props => _props;
+
+    /// <summary>Marker objects of the fixed spots (office, detention, crafters' drops), by place name.</summary>
+    public IReadOnlyDictionary<string, SceneObject> Spots => _spots;
+
+    /// <summary>A named place of the map.</summary>
+    public MapPlace Place(string name) => Map.Place(name);
+
+    /// <summary>Reads and checks the shipped map.</summary>
+    public static SchoolMap LoadMap(string path) => SchoolMapParser.ParseFile(path);
+
+    /// <summary>Puts the school up in a scene being built.</summary>
+    public static SchoolWorld Build(Scene scene, SchoolMap map)
+    {
+        var geometry = SchoolGeometry.Build(map);
+        var root = scene.CreateObject("School");
+        var world = new SchoolWorld(map, geometry, root);
+        var statics = root.AddComponent<StaticGeometry>();
+        world.BuildShell(scene, statics);
+        world.BuildNavigation();
+        world.BuildDoors(scene, statics);
+        world.BuildEntrances(scene);
+        world.BuildTriggers(scene);
+        world.BuildProps(scene);
+        world.BuildPoints(scene);
+        var lighting = scene.Runtime.Lighting();
+        lighting.AmbientColor = Color.White;
+        lighting.FogEnabled = false;
+        lighting.FogColor = new Color(70, 8, 8);
+        lighting.FogDensity = 0.02f;
+        return world;
+    }
+
+    private void BuildShell(Scene scene, StaticGeometry statics)
+    {
+        var walls = scene.CreateObject("Walls", Root.Transform);
+        foreach (var wall in Geometry.Walls)
+        {
+            statics.Add(wall.Box.Min, wall.Box.Max, wall.Material, BoxFaces.Sides);
+            AddSolid(walls, wall.Box);
+        }
+        var floors = scene.CreateObject("Floors", Root.Transform);
+        foreach (var floor in Geometry.Floors)
+        {
+            var slab = floor.Slab(1f, below: true);
+            statics.Add(slab.Min, slab.Max, floor.Material, BoxFaces.Top);
+            AddSolid(floors, slab);
+        }
+        foreach (var ceiling in Geometry.Ceilings)
+        {
+            var slab = ceiling.Slab(1f, below: false);
+            statics.Add(slab.Min, slab.Max, ceiling.Material, BoxFaces.Bottom);
+            AddLights(statics, ceiling);
+        }
+        AddWallDressing(statics);
+    }
+
+    /// <summary>
+    /// Lockers and posters along the halls, chalkboards in the classrooms: thin panels just in front of wall faces,
+    /// chosen by a fixed pattern over the tiles so the school looks the same every time.
+    /// </summary>
+    private void AddWallDressing(StaticGeometry statics)
+    {
+        const float gap = 0.02f;
+        const float depth = 0.05f;
+        const float t = SchoolMap.TileSize;
+        for (int row = 0; row < Map.RowCount; row++)
+        {
+            for (int col = Map.FirstColumn; col <= Map.LastColumn; col++)
+            {
+                var tile = Map.TileAt(col, row);
+                if (!tile.IsIndoorFloor)
+                {
+                    continue;
+                }
+                string? material = Dressing(tile.Room, col, row);
+                if (material is null)
+                {
+                    continue;
+                }
+                float x0 = col * t, z0 = row * t;
+                // One panel per tile at most, on the first wall face found, so corners stay tidy.
+                if (Map.TileAt(col, row + 1).IsWall)
+                {
+                    statics.Add(new Vector3(x0, 0f, z0 + t - gap - depth), new Vector3(x0 + t, t, z0 + t - gap), material, BoxFaces.Back);
+                }
+                else if (Map.TileAt(col, row - 1).IsWall)
+                {
+                    statics.Add(new Vector3(x0, 0f, z0 + gap), new Vector3(x0 + t, t, z0 + gap + depth), material, BoxFaces.Front);
+                }
+                else if (Map.TileAt(col + 1, row).IsWall)
+                {
+                    statics.Add(new Vector3(x0 + t - gap - depth, 0f, z0), new Vector3(x0 + t - gap, t, z0 + t), material, BoxFaces.Left);
+                }
+                else if (Map.TileAt(col - 1, row).IsWall)
+                {
+                    statics.Add(new Vector3(x0 + gap, 0f, z0), new Vector3(x0 + gap + depth, t, z0 + t), material, BoxFaces.Right);
+                }
+            }
+        }
+    }
+
+    private static string? Dressing(RoomKind room, int col, int row)
+    {
+        int pattern = ((col * 7) + (row * 13)) % 11;
+        return room switch
+        {
+            RoomKind.Hallway when pattern is 0 or 5 => "wall.lockers",
+            RoomKind.Hallway when pattern == 3 => "wall.posters",
+            RoomKind.Classroom when pattern is 2 or 7 => "wall.chalkboard",
+            RoomKind.Lobby when pattern == 4 => "wall.posters",
+            RoomKind.Cafeteria when pattern == 1 => "wall.posters",
+            _ => null,
+        };
+    }
+
+    /// <summary>Light panels every other tile along the ceilings, so the halls read as lit rather than flat.</summary>
+    private static void AddLights(StaticGeometry statics, SurfaceRect ceiling)
+    {
+        const float step = 20f;
+        for (float x = ceiling.MinX + 5f; x < ceiling.MaxX; x += step)
+        {
+            for (float z = ceiling.MinZ + 5f; z < ceiling.MaxZ; z += step)
+            {
+                statics.Add(new Vector3(x - 1.5f, ceiling.Y - 0.05f, z - 1.5f), new Vector3(x + 1.5f, ceiling.Y, z + 1.5f),
+                    "ceiling.light", BoxFaces.Bottom);
+            }
+        }
+    }
+
+    private void BuildNavigation()
+    {
+        var surface = Root.AddComponent<NavSurface>();
+        foreach (var r in Geometry.Navigation)
+        {
+            surface.Areas.Add(new NavArea(r.MinX, r.MinZ, r.MaxX, r.MaxZ, r.Y));
+        }
+        surface.Settings = new NavSettings { CellSize = 0.5f, AgentRadius = 1.5f, BlockingLayers = Layers.Mask(WorldLayer) };
+    }
+
+    private void BuildDoors(Scene scene, StaticGeometry statics)
+    {
+        var doors = scene.CreateObject("Doors", Root.Transform);
+        foreach (var frame in Geometry.DoorFrames)
+        {
+            statics.Add(frame.Lintel.Min, frame.Lintel.Max, MapMaterials.DoorLintel, BoxFaces.All);
+            AddSolid(doors, frame.Lintel);
+
+            var door = frame.Door;
+            bool swinging = door.Kind == DoorKind.Swinging;
+            var o = scene.CreateObject(door.Name, doors.Transform);
+            o.Tag = swinging ? "SwingingDoor" : "Door";
+            o.Layer = WorldLayer;
+            o.Transform.Position = door.Position;
+            var trigger = o.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Center = frame.Trigger.Center - door.Position;
+            trigger.Size = frame.Trigger.Size;
+            o.AddComponent<AudioSource>();
+
+            var barrier = Solid(scene, "Barrier", o, frame.Leaf);
+            barrier.Owner.AddComponent<NavigationIgnore>();
+            BoxCollider? invisible = null;
+            if (!swinging)
+            {
+                invisible = Solid(scene, "Invisible Barrier", o, frame.Opening);
+                invisible.Owner.AddComponent<NavigationIgnore>();
+                invisible.Owner.Layer = Layers.IgnoreRaycast;
+            }
+            var (inside, outside) = Faces(scene, o, frame, door);
+            SceneObject? obstacle = null;
+            if (swinging)
+            {
+                obstacle = scene.CreateObject("Obstacle", o.Transform);
+                obstacle.Transform.Position = frame.Opening.Center;
+                var block = obstacle.AddComponent<NavObstacle>();
+                block.Size = frame.Opening.Size;
+            }
+            _doors.Add(new DoorObjects(door, o, trigger, barrier, invisible, inside, outside, obstacle));
+        }
+    }
+
+    private static (MeshRenderer Inside, MeshRenderer Outside) Faces(Scene scene, SceneObject door, DoorFrame frame, MapDoor map)
+    {
+        // The leaf is split into two half-thick slabs, one per side, so each side can show its own look.
+        var leaf = frame.Leaf;
+        var size = leaf.Size;
+        var half = map.Axis == PassAxis.X ? new Vector3(size.X / 2f, 0f, 0f) : new Vector3(0f, 0f, size.Z / 2f);
+        var faceSize = map.Axis == PassAxis.X ? new Vector3(size.X / 2f, size.Y, size.Z) : new Vector3(size.X, size.Y, size.Z / 2f);
+        MeshRenderer Face(string name, Vector3 center)
+        {
+            var o = scene.CreateObject(name, door.Transform);
+            o.Transform.Position = center;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Shape = PrimitiveShape.Box;
+            r.Size = faceSize;
+            r.Material = frame.LeafMaterial + ".closed";
+            return r;
+        }
+        return (Face("Inside", leaf.Center - half / 2f), Face("Outside", leaf.Center + half / 2f));
+    }
+
+    private void BuildEntrances(Scene scene)
+    {
+        var entrances = scene.CreateObject("Entrances", Root.Transform);
+        foreach (var wall in Geometry.EntranceWalls)
+        {
+            var e = wall.Entrance;
+            var o = scene.CreateObject("Entrance " + NumberText.Of(e.Index), entrances.Transform);
+            o.Layer = WorldLayer;
+            o.Transform.Position = wall.Raised.Center;
+            var collider = o.AddComponent<BoxCollider>();
+            collider.Size = wall.Raised.Size;
+            var renderer = o.AddComponent<MeshRenderer>();
+            renderer.Shape = PrimitiveShape.Box;
+            renderer.Size = wall.Raised.Size;
+            renderer.Material = wall.Material;
+            var near = Trigger(scene, e.NearExit, entrances);
+            var exit = Trigger(scene, e.Exit, entrances);
+            _entrances.Add(new EntranceObjects(e, o, renderer, near, exit));
+        }
+    }
+
+    private void BuildTriggers(Scene scene)
+    {
+        var triggers = scene.CreateObject("Triggers", Root.Transform);
+        foreach (var t in Map.Triggers)
+        {
+            if (t.Kind is TriggerKind.NearExit or TriggerKind.Exit)
+            {
+                continue;
+            }
+            Trigger(scene, t, triggers);
+        }
+    }
+
+    private SceneObject Trigger(Scene scene, MapTrigger t, SceneObject parent)
+    {
+        var o = scene.CreateObject(t.Name, parent.Transform);
+        o.Layer = TriggerLayer;
+        var first = t.Boxes[0];
+        o.Transform.Position = first.Center;
+        foreach (var box in t.Boxes)
+        {
+            var c = o.AddComponent<BoxCollider>();
+            c.IsTrigger = true;
+            c.Center = box.Center - first.Center;
+            c.Size = box.Size;
+        }
+        _triggers[t.Name] = o;
+        return o;
+    }
+
+    private void BuildProps(Scene scene)
+    {
+        var props = scene.CreateObject("Props", Root.Transform);
+        Prop(scene, props, MapNames.BsodaMachine, new Vector3(4f, 9f, 3f), "prop.bsoda_machine");
+        Prop(scene, props, MapNames.ZestyMachine, new Vector3(4f, 9f, 3f), "prop.zesty_machine");
+        Prop(scene, props, MapNames.PayPhone, new Vector3(2f, 4f, 1f), "prop.payphone", lift: 3f);
+        Prop(scene, props, MapNames.TapePlayer, new Vector3(3f, 2f, 2f), "prop.tapeplayer", lift: 3f);
+    }
+
+    private void Prop(Scene scene, SceneObject parent, string name, Vector3 size, string material, float lift = 0f)
+    {
+        var place = Map.Place(name);
+        var o = scene.CreateObject(name, parent.Transform);
+        o.Layer = WorldLayer;
+        o.Transform.Position = new Vector3(place.Position.X, lift + size.Y / 2f, place.Position.Z);
+        o.Transform.Rotation = EngineMath.Euler(0f, place.Yaw, 0f);
+        var collider = o.AddComponent<BoxCollider>();
+        collider.Size = size;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Shape = PrimitiveShape.Box;
+        renderer.Size = size;
+        renderer.Material = material;
+        _props[name] = o;
+    }
+
+    private void BuildPoints(Scene scene)
+    {
+        var wander = scene.CreateObject("Wander Points", Root.Transform);
+        for (int i = 0; i < Map.WanderPoints.Count; i++)
+        {
+            var p = scene.CreateObject("Wander Point " + NumberText.Of(i), wander.Transform);
+            p.Transform.Position = Map.WanderPoints[i];
+            _wanderPoints.Add(p.Transform);
+        }
+        var spots = scene.CreateObject("Spots", Root.Transform);
+        foreach (string name in new[] { MapNames.PrincipalOfficeSpot, MapNames.DetentionSpot, MapNames.CraftersPlayerSpot, MapNames.CraftersUlvexSpot })
+        {
+            var place = Map.Place(name);
+            var o = scene.CreateObject(name, spots.Transform);
+            o.Transform.Position = place.Position;
+            o.Transform.Rotation = EngineMath.Euler(0f, place.Yaw, 0f);
+            _spots[name] = o;
+        }
+    }
+
+    private static void AddSolid(SceneObject parent, MapBox box)
+    {
+        var c = parent.AddComponent<BoxCollider>();
+        c.Center = box.Center - parent.Transform.Position;
+        c.Size = box.Size;
+    }
+
+    private static BoxCollider Solid(Scene scene, string name, SceneObject parent, MapBox box)
+    {
+        var o = scene.CreateObject(name, parent.Transform);
+        o.Layer = WorldLayer;
+        o.Transform.Position = box.Center;
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = box.Size;
+        return c;
+    }
+}

@@ -1,0 +1,423 @@
+using Chalkdust.Engine;
+using Chalkdust.Game.School.Characters;
+using Chalkdust.Game.School.Player;
+
+namespace Chalkdust.Game.School.Control;
+
+/// <summary>
+/// The hub of a school game: the mode, the notebook count, the phases (tutor, chase, finale, exits), pause,
+/// the cursor lock, the quiz hand-off, the game-over sequence with the endless high scores, the finale's
+/// machine noise, and the three-slot inventory.
+/// </summary>
+public sealed partial class GameControllerScript : Component
+{
+    /// <summary>Notebooks a story game needs.</summary>
+    public const int StoryNotebooks = 7;
+
+    /// <summary>Real seconds the game-over buzz lasts before the game-over screen.</summary>
+    public const float GameOverSeconds = 0.5f;
+
+    public CursorControllerScript? cursorController;
+    public PlayerScript? player;
+    public Transform? playerTransform;
+    public Transform? cameraTransform;
+    public EntranceScript? entrance_0;
+    public EntranceScript? entrance_1;
+    public EntranceScript? entrance_2;
+    public EntranceScript? entrance_3;
+    public SceneObject? ulvexTutor;
+    public SceneObject? ulvex;
+    public UlvexScript? ulvexScrpt;
+    public AudioClip? aud_Prize;
+    public AudioClip? aud_AllNotebooks;
+    public SceneObject? principal;
+    public SceneObject? crafters;
+    public SceneObject? playtime;
+    public PlaytimeScript? playtimeScript;
+    public SceneObject? gottaSweep;
+    public SceneObject? bully;
+    public SceneObject? firstPrize;
+    public SceneObject? quarter;
+    public AudioSource? tutorUlvex;
+    public string mode = string.Empty;
+    public int notebooks;
+    public int failedNotebooks;
+    public float time;
+    public bool spoopMode;
+    public bool finaleMode;
+    public bool debugMode;
+    public int exitsReached;
+    public int itemSelected;
+    public int[] item = new int[3];
+    public RawImageWidget?[] itemSlot = new RawImageWidget?[3];
+    public readonly string[] itemNames =
+    [
+        "Nothing",
+        "Energy flavored Zesty Bar",
+        "Yellow Door Lock",
+        "Principal's Keys",
+        "BSODA",
+        "Quarter",
+        "Ulvex Anti Hearing and Disorienting Tape",
+        "Alarm Clock",
+        "WD-NoSquee (Door Type)",
+        "Safety Scissors",
+    ];
+    public TextWidget? itemText;
+    public string?[] itemTextures = new string?[10];
+    public SceneObject? bsodaSpray;
+    public SceneObject? alarmClock;
+    public TextWidget? notebookCount;
+    public SceneObject? pauseText;
+    public SceneObject? highScoreText;
+    public SceneObject? ulvexNod;
+    public SceneObject? ulvexShake;
+    public SceneObject? warning;
+    public SceneObject? reticle;
+    public Widget? itemSelect;
+    public readonly int[] itemSelectOffset = [-80, -40, 0];
+    public bool gamePaused;
+    private bool learningActive;
+    private float gameOverDelay = GameOverSeconds;
+    private AudioSource? audioDevice;
+    public AudioClip? aud_Soda;
+    public AudioClip? aud_Spray;
+    public AudioClip? aud_buzz;
+    public AudioClip? aud_Hang;
+    public AudioClip? aud_MachineQuiet;
+    public AudioClip? aud_MachineStart;
+    public AudioClip? aud_MachineRev;
+    public AudioClip? aud_MachineLoop;
+    public AudioClip? aud_Switch;
+    public AudioSource? schoolMusic;
+    public AudioSource? learnMusic;
+
+    /// <summary>True while a quiz is open.</summary>
+    public bool LearningActive => learningActive;
+
+    /// <summary>Real time left before the game-over screen.</summary>
+    public float GameOverDelay => gameOverDelay;
+
+    /// <summary>The controller's own voice: buzz, chase sting, finale machine.</summary>
+    public AudioSource? AudioDevice => audioDevice;
+
+    protected override void Start()
+    {
+        audioDevice = GetComponent<AudioSource>();
+        mode = Prefs.GetString("CurrentMode");
+        if (mode == "endless" && ulvexScrpt is not null)
+        {
+            ulvexScrpt.endless = true;
+        }
+        schoolMusic?.Play();
+        LockMouse();
+        UpdateNotebookCount();
+        gameOverDelay = GameOverSeconds;
+        itemSelected = 0;
+    }
+
+    protected override void Update()
+    {
+        if (learningActive)
+        {
+            if (Runtime.TimeScale != 0f)
+            {
+                Runtime.TimeScale = 0f;
+            }
+        }
+        else
+        {
+            ReadInput();
+        }
+
+        if (player is not null)
+        {
+            if (player.stamina < 0f && warning is not null && !warning.ActiveSelf)
+            {
+                warning.SetActive(true);
+            }
+            else if (player.stamina > 0f && warning is not null && warning.ActiveSelf)
+            {
+                warning.SetActive(false);
+            }
+
+            if (player.gameOver)
+            {
+                Runtime.TimeScale = 0f;
+                gameOverDelay -= Time.UnscaledDeltaTime;
+                audioDevice?.PlayOneShot(aud_buzz);
+                if (gameOverDelay <= 0f)
+                {
+                    if (mode == "endless")
+                    {
+                        RecordScores();
+                    }
+                    Runtime.TimeScale = 1f;
+                    Scenes.Load("GameOver");
+                }
+            }
+        }
+
+        if (finaleMode && audioDevice is not null && !audioDevice.IsPlaying && exitsReached == 3)
+        {
+            audioDevice.Clip = aud_MachineLoop;
+            audioDevice.Loop = true;
+            audioDevice.Play();
+        }
+
+        time += Time.DeltaTime;
+    }
+
+    private void ReadInput()
+    {
+        if (Input.GetButtonDown("Pause"))
+        {
+            if (gamePaused)
+            {
+                UnpauseGame();
+            }
+            else
+            {
+                PauseGame();
+            }
+        }
+        if (Input.GetKeyDown(Key.Y) && gamePaused)
+        {
+            Scenes.Load("MainMenu");
+        }
+        else if (Input.GetKeyDown(Key.N) && gamePaused)
+        {
+            UnpauseGame();
+        }
+        if (!gamePaused && Runtime.TimeScale != 1f)
+        {
+            Runtime.TimeScale = 1f;
+        }
+        if (Input.GetMouseButtonDown((int)MouseButton.Right))
+        {
+            UseItem();
+        }
+        float wheel = Input.GetAxis("Mouse ScrollWheel");
+        if (wheel > 0f)
+        {
+            DecreaseItemSelection();
+        }
+        else if (wheel < 0f)
+        {
+            IncreaseItemSelection();
+        }
+        if (Input.GetKeyDown(Key.One))
+        {
+            itemSelected = 0;
+            UpdateItemSelection();
+        }
+        else if (Input.GetKeyDown(Key.Two))
+        {
+            itemSelected = 1;
+            UpdateItemSelection();
+        }
+        else if (Input.GetKeyDown(Key.Three))
+        {
+            itemSelected = 2;
+            UpdateItemSelection();
+        }
+    }
+
+    /// <summary>Counts a notebook; in a story game the seventh opens the school for the finale at once.</summary>
+    public void CollectNotebook()
+    {
+        notebooks++;
+        UpdateNotebookCount();
+        time = 0f;
+    }
+
+    /// <summary>Shows the aiming mark and locks the cursor, unless a quiz is open.</summary>
+    public void LockMouse()
+    {
+        if (learningActive)
+        {
+            return;
+        }
+        cursorController?.LockCursor();
+        reticle?.SetActive(true);
+    }
+
+    /// <summary>Frees the cursor and hides the aiming mark.</summary>
+    public void UnlockMouse()
+    {
+        cursorController?.UnlockCursor();
+        reticle?.SetActive(false);
+    }
+
+    /// <summary>Stops the world and shows the pause message.</summary>
+    public void PauseGame()
+    {
+        Runtime.TimeScale = 0f;
+        gamePaused = true;
+        ShowPause(true);
+    }
+
+    /// <summary>Lets the world run again.</summary>
+    public void UnpauseGame()
+    {
+        Runtime.TimeScale = 1f;
+        gamePaused = false;
+        ShowPause(false);
+    }
+
+    /// <summary>
+    /// The chase begins: the entrances shut, the tutor gives way to the hunter, the other characters come
+    /// out and the music stops. Callers check <see cref="spoopMode"/> first.
+    /// </summary>
+    public void ActivateSpoopMode()
+    {
+        spoopMode = true;
+        entrance_0?.Lower();
+        entrance_1?.Lower();
+        entrance_2?.Lower();
+        entrance_3?.Lower();
+        ulvexTutor?.SetActive(false);
+        ulvex?.SetActive(true);
+        principal?.SetActive(true);
+        crafters?.SetActive(true);
+        playtime?.SetActive(true);
+        gottaSweep?.SetActive(true);
+        bully?.SetActive(true);
+        firstPrize?.SetActive(true);
+        audioDevice?.PlayOneShot(aud_Hang);
+        learnMusic?.Stop();
+        schoolMusic?.Stop();
+    }
+
+    /// <summary>Angers the teacher, starting the chase first if it has not begun.</summary>
+    public void GetAngry(float value)
+    {
+        if (!spoopMode)
+        {
+            ActivateSpoopMode();
+        }
+        ulvexScrpt?.GetAngry(value);
+    }
+
+    /// <summary>A quiz opens: the world freezes from the next frame on and the quiz music takes over.</summary>
+    public void ActivateLearningGame()
+    {
+        learningActive = true;
+        UnlockMouse();
+        tutorUlvex?.Stop();
+        if (!spoopMode)
+        {
+            schoolMusic?.Stop();
+            learnMusic?.Play();
+        }
+    }
+
+    /// <summary>A quiz closes: it is removed, play resumes and the player gets at least 100 stamina back.</summary>
+    public void DeactivateLearningGame(SceneObject subject)
+    {
+        learningActive = false;
+        Destroy(subject);
+        LockMouse();
+        if (player is not null && player.stamina < 100f)
+        {
+            player.stamina = 100f;
+        }
+        if (!spoopMode)
+        {
+            schoolMusic?.Play();
+            learnMusic?.Stop();
+        }
+        if (notebooks == 1 && !spoopMode)
+        {
+            quarter?.SetActive(true);
+            tutorUlvex?.PlayOneShot(aud_Prize);
+        }
+        else if (notebooks == StoryNotebooks && mode == "story")
+        {
+            audioDevice?.PlayOneShot(aud_AllNotebooks, 0.8f);
+        }
+    }
+
+    /// <summary>The player reached one more open exit in the finale: the school turns red and the machine builds up.</summary>
+    public void ExitReached()
+    {
+        exitsReached++;
+        if (exitsReached == 1)
+        {
+            var lighting = Runtime.Lighting();
+            lighting.AmbientColor = Color.FromFloats(1f, 0f, 0f, 1f);
+            lighting.FogEnabled = true;
+            audioDevice?.PlayOneShot(aud_Switch, 0.8f);
+            if (audioDevice is not null)
+            {
+                audioDevice.Clip = aud_MachineQuiet;
+                audioDevice.Loop = true;
+                audioDevice.Play();
+            }
+        }
+        if (exitsReached == 2 && audioDevice is not null)
+        {
+            audioDevice.Volume = 0.8f;
+            audioDevice.Clip = aud_MachineStart;
+            audioDevice.Loop = true;
+            audioDevice.Play();
+        }
+        if (exitsReached == 3 && audioDevice is not null)
+        {
+            audioDevice.Clip = aud_MachineRev;
+            audioDevice.Loop = false;
+            audioDevice.Play();
+        }
+    }
+
+    /// <summary>The crafters have done their work and go away.</summary>
+    public void DespawnCrafters() => crafters?.SetActive(false);
+
+    private void UpdateNotebookCount()
+    {
+        if (notebookCount is not null)
+        {
+            notebookCount.Text = NumberText.Of(notebooks) + (mode == "story" ? "/7 Notebooks" : " Notebooks");
+        }
+        if (notebooks == StoryNotebooks && mode == "story")
+        {
+            ActivateFinaleMode();
+        }
+    }
+
+    private void ActivateFinaleMode()
+    {
+        finaleMode = true;
+        entrance_0?.Raise();
+        entrance_1?.Raise();
+        entrance_2?.Raise();
+        entrance_3?.Raise();
+    }
+
+    // Time survived since the last notebook, in whole seconds, is the tie-breaker between equal counts.
+    private void RecordScores()
+    {
+        int seconds = EngineMath.FloorTowardZero(time);
+        int highBooks = Prefs.GetInt("HighBooks");
+        if (notebooks > highBooks)
+        {
+            Prefs.SetInt("HighBooks", notebooks);
+            Prefs.SetInt("HighTime", seconds);
+            highScoreText?.SetActive(true);
+        }
+        else if (notebooks == highBooks && seconds > Prefs.GetInt("HighTime"))
+        {
+            Prefs.SetInt("HighTime", seconds);
+            highScoreText?.SetActive(true);
+        }
+        Prefs.SetInt("CurrentBooks", notebooks);
+        Prefs.SetInt("CurrentTime", seconds);
+    }
+
+    private void ShowPause(bool shown)
+    {
+        pauseText?.SetActive(shown);
+        ulvexNod?.SetActive(shown);
+        ulvexShake?.SetActive(shown);
+    }
+}

@@ -1,0 +1,303 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.School.Characters;
+using Chalkdust.Game.School.Control;
+
+namespace Chalkdust.Game.School.Player;
+
+/// <summary>
+/// The player in the school: the joystick becomes the body's velocity, running costs stamina, and the
+/// rule being broken right now (guilt) is kept for the principal. Touching the teacher ends the game;
+/// the jump-rope girl, the sweeper and the hugging robot take over the player's motion while they touch.
+/// </summary>
+public sealed class PlayerScript : Component
+{
+    /// <summary>Stamina never drops below this; an exhausted player has to stand still to recover.</summary>
+    public const float ExhaustedStamina = -5f;
+
+    /// <summary>Speeds at or below this count as standing still.</summary>
+    public const float StillSpeed = 0.1f;
+
+    /// <summary>How far the stick must lean along an axis to move that way.</summary>
+    public const float MoveThreshold = 0.6f;
+
+    /// <summary>How far forward the stick must lean, and how much stamina is needed, to run.</summary>
+    public const float RunThreshold = 0.8f;
+
+    /// <summary>How long a running break counts.</summary>
+    public const float RunningGuilt = 0.1f;
+
+    /// <summary>How long a sweep or hug outlasts its last contact report.</summary>
+    public const float SweepFailsafe = 1f;
+
+    /// <summary>How fast the robot must be moving to carry the player off.</summary>
+    public const float HugSpeed = 5f;
+
+    /// <summary>How far a jump-rope game's frozen player may be pushed before the game is off.</summary>
+    public const float JumpRopeLeash = 1f;
+
+    public Vector2 movement;
+    public Joystick? joystick;
+    public GameControllerScript? gc;
+    public IOfficeDoor? door;
+    public PlaytimeScript? playtime;
+    public bool gameOver;
+    public bool jumpRope;
+    public bool sweeping;
+    public bool hugging;
+    public float sweepingFailsave;
+    private Quaternion playerRotation;
+    public Vector3 frozenPosition;
+    public float mouseSensitivity;
+    public float walkSpeed;
+    public float runSpeed;
+    public float maxStamina;
+    public float staminaRate;
+    public float guilt;
+    public string guiltType = string.Empty;
+    private float playerSpeed;
+    public float stamina;
+    public Rigidbody? rb;
+    public NavAgent? gottaSweep;
+    public NavAgent? firstPrize;
+    public Transform? firstPrizeTransform;
+    public Slider? staminaBar;
+    public SceneObject? jumpRopeScreen;
+
+    /// <summary>The heading the body takes at the next movement step.</summary>
+    public Quaternion PlayerRotation => playerRotation;
+
+    /// <summary>The speed chosen in the last movement step.</summary>
+    public float PlayerSpeed => playerSpeed;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        stamina = maxStamina;
+        playerRotation = Transform.Rotation;
+        mouseSensitivity = Prefs.GetFloat("MouseSensitivity");
+    }
+
+    protected override void Update()
+    {
+        StaminaCheck();
+        GuiltCheck();
+        MobilePlayerMove();
+        if (rb is not null && rb.Velocity.Length() > 0f)
+        {
+            gc?.LockMouse();
+        }
+        if (jumpRope && Vector3.Distance(Transform.Position, frozenPosition) >= JumpRopeLeash)
+        {
+            DeactivateJumpRope();
+        }
+        if (sweepingFailsave > 0f)
+        {
+            sweepingFailsave -= Time.DeltaTime;
+        }
+        else
+        {
+            sweeping = false;
+            hugging = false;
+        }
+    }
+
+    /// <summary>A new rule break replaces the current one only when it counts at least as long.</summary>
+    public void ResetGuilt(string type, float amount)
+    {
+        if (amount >= guilt)
+        {
+            guiltType = type;
+            guilt = amount;
+        }
+    }
+
+    /// <summary>Starts the jump-rope game: the player is held where they stand.</summary>
+    public void ActivateJumpRope()
+    {
+        jumpRopeScreen?.SetActive(true);
+        jumpRope = true;
+        frozenPosition = Transform.Position;
+    }
+
+    /// <summary>Ends the jump-rope game.</summary>
+    public void DeactivateJumpRope()
+    {
+        jumpRopeScreen?.SetActive(false);
+        jumpRope = false;
+    }
+
+    /// <summary>Turns the player by the horizontal part of a look drag, in degrees; there is no pitch.</summary>
+    public void MobileLook(Vector2 delta)
+    {
+        var angles = EngineMath.ToEuler(playerRotation);
+        angles.Y += delta.X;
+        playerRotation = EngineMath.Euler(angles);
+    }
+
+    /// <summary>The touch movement step: the joystick's lean becomes the body's velocity.</summary>
+    public void MobilePlayerMove()
+    {
+        if (joystick is not null)
+        {
+            movement = new Vector2(joystick.Horizontal, joystick.Vertical);
+        }
+        Transform.Rotation = playerRotation;
+        var forward = Vector3.Zero;
+        var side = Vector3.Zero;
+        float currentSpeed = rb?.Velocity.Length() ?? 0f;
+
+        if (stamina > RunThreshold && movement.Y > RunThreshold)
+        {
+            playerSpeed = runSpeed;
+            if (currentSpeed > StillSpeed && !sweeping && !hugging && guilt <= RunningGuilt)
+            {
+                guiltType = "running";
+                guilt = RunningGuilt;
+            }
+        }
+        else
+        {
+            playerSpeed = walkSpeed;
+        }
+
+        if (movement.Y > MoveThreshold)
+        {
+            forward = Transform.Forward;
+        }
+        else if (movement.Y < -MoveThreshold)
+        {
+            forward = -Transform.Forward;
+        }
+        if (movement.X > MoveThreshold)
+        {
+            side = Transform.Right;
+        }
+        else if (movement.X < -MoveThreshold)
+        {
+            side = -Transform.Right;
+        }
+
+        if (rb is null)
+        {
+            return;
+        }
+        var own = EngineMath.Normalized(forward + side) * playerSpeed;
+        if (!sweeping && !jumpRope && !hugging)
+        {
+            rb.Velocity = own;
+        }
+        else if (sweeping)
+        {
+            rb.Velocity = (gottaSweep?.Velocity ?? Vector3.Zero) + own * 0.3f;
+        }
+        else if (hugging)
+        {
+            rb.Velocity = (firstPrize?.Velocity ?? Vector3.Zero) * 1.2f + (HugPoint() - Transform.Position);
+        }
+        else
+        {
+            rb.Velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>There is no mouse look in the school: turning comes from the look area alone.</summary>
+    public void MouseMove()
+    {
+    }
+
+    /// <summary>Running with the run input held costs stamina; standing still wins it back.</summary>
+    public void StaminaCheck()
+    {
+        float speedNow = rb?.Velocity.Length() ?? 0f;
+        if (speedNow > StillSpeed)
+        {
+            if (Input.GetAxisRaw("Run") > 0f && stamina > 0f)
+            {
+                stamina -= staminaRate * Time.DeltaTime;
+            }
+            if (stamina < 0f && stamina > ExhaustedStamina)
+            {
+                stamina = ExhaustedStamina;
+            }
+        }
+        else if (stamina < maxStamina)
+        {
+            stamina += staminaRate * Time.DeltaTime;
+        }
+        if (staminaBar is not null)
+        {
+            staminaBar.Value = stamina / maxStamina * 100f;
+        }
+    }
+
+    /// <summary>A rule break counts down; at 0 or below the player is innocent again.</summary>
+    public void GuiltCheck()
+    {
+        if (guilt > 0f)
+        {
+            guilt -= Time.DeltaTime;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        string name = other.Owner.Name;
+        if (name == "Ulvex" && gc is not null && !gc.debugMode)
+        {
+            gameOver = true;
+        }
+        else if (name == "Playtime" && !jumpRope && playtime is not null && playtime.playCool <= 0f)
+        {
+            ActivateJumpRope();
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        string name = other.Owner.Name;
+        if (name == "Gotta Sweep")
+        {
+            sweeping = true;
+            sweepingFailsave = SweepFailsafe;
+        }
+        else if (name == "1st Prize" && firstPrize is not null && firstPrize.Velocity.Length() > HugSpeed)
+        {
+            hugging = true;
+            sweepingFailsave = SweepFailsafe;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        string name = other.Owner.Name;
+        if (name == "Office Trigger")
+        {
+            float lockTime = door?.LockTime ?? 0f;
+            if (lockTime >= guilt)
+            {
+                guiltType = "escape";
+                guilt = lockTime;
+            }
+        }
+        else if (name == "Gotta Sweep")
+        {
+            sweeping = false;
+        }
+        else if (name == "1st Prize")
+        {
+            hugging = false;
+        }
+    }
+
+    // A point three units in front of the robot, along the world axis or diagonal nearest its heading.
+    private Vector3 HugPoint()
+    {
+        if (firstPrizeTransform is null)
+        {
+            return Transform.Position;
+        }
+        var f = firstPrizeTransform.Forward;
+        return firstPrizeTransform.Position + new Vector3(EngineMath.RoundToInt(f.X), 0f, EngineMath.RoundToInt(f.Z)) * 3f;
+    }
+}

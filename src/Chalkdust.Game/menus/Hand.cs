@@ -1,9 +1,0 @@
-using Chalkdust.Engine;
-
-namespace Chalkdust.Game.Menus;
-
-/// <summary>The credits' way back to the options.</summary>
-public sealed class Hand : Component
-{
-    public void Back() => Scenes.Load("Options");
-}

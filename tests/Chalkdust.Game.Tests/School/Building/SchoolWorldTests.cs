@@ -1,0 +1,151 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.Common.Launch;
+using Chalkdust.Game.School.Building;
+using Chalkdust.Game.School.Map;
+
+namespace Chalkdust.Game.Tests.School.Building;
+
+public class SchoolWorldTests
+{
+    private static (Runtime Runtime, SchoolWorld World) Built(Action<Scene, SchoolWorld>? extra = null)
+    {
+        SchoolWorld? world = null;
+        var runtime = GameRuntime.Create(new RuntimeOptions { Seed = 3 });
+        runtime.Scenes.Register("World", scene =>
+        {
+            world = SchoolWorld.Build(scene, SchoolWorld.LoadMap(AssetPaths.File(SchoolScene.MapFile)));
+            extra?.Invoke(scene, world);
+        });
+        runtime.Scenes.Load("World");
+        runtime.Step(0.02f);
+        return (runtime, world!);
+    }
+
+    [Theory]
+    [InlineData("Office Trigger")]
+    [InlineData("Faculty Trigger")]
+    [InlineData("Near Exit 0")]
+    [InlineData("Exit 3")]
+    [InlineData("BSODAMachine")]
+    [InlineData("ZestyMachine")]
+    [InlineData("PayPhone")]
+    [InlineData("TapePlayer")]
+    [InlineData("Entrance 0")]
+    [InlineData("Entrance 3")]
+    [InlineData("Principal Office Spot")]
+    [InlineData("Detention Spot")]
+    [InlineData("Wander Point 28")]
+    public void The_school_holds_every_named_object(string name)
+    {
+        var (runtime, _) = Built();
+        Assert.NotNull(runtime.Find(name));
+    }
+
+    [Fact]
+    public void Doors_entrances_and_points_come_complete()
+    {
+        var (runtime, world) = Built();
+
+        Assert.Equal(29, world.WanderPoints.Count);
+        Assert.Equal(4, world.Entrances.Count);
+        Assert.True(world.Doors.Count(d => d.Door.Kind == DoorKind.Classroom) >= 9);
+        Assert.True(world.Doors.Count(d => d.Door.Kind == DoorKind.Swinging) >= 2);
+        foreach (var d in world.Doors)
+        {
+            Assert.Equal(d.Door.Kind == DoorKind.Swinging ? "SwingingDoor" : "Door", d.Root.Tag);
+            Assert.True(d.Trigger.IsTrigger);
+            Assert.False(d.Barrier.IsTrigger);
+            Assert.NotNull(d.Root.GetComponent<AudioSource>());
+        }
+        Assert.Equal(new Vector3(10, 0, 170), world.Spots["Principal Office Spot"].Transform.Position);
+        Assert.Equal(new Vector3(10, 4, 160), world.Spots["Detention Spot"].Transform.Position);
+        Assert.Equal(10f, world.Entrances[0].Wall.Transform.Position.Y - 5f, 3);
+        Assert.Equal(0, runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Walls_stop_rays_and_doorways_are_walkable()
+    {
+        var (runtime, world) = Built();
+        var physics = runtime.GetSystem<PhysicsWorld>()!;
+        var start = world.Place(MapNames.Player).Position with { Y = 4f };
+
+        Assert.True(physics.Raycast(start, Vector3.UnitX, out var hit, 1000f, Layers.LowestTwo, TriggerQuery.Ignore));
+        Assert.InRange(hit.Distance, 1f, 200f);
+
+        var nav = runtime.GetSystem<NavigationSystem>()!.Grid!;
+        foreach (var door in world.Doors)
+        {
+            // A swinging door starts locked, its obstacle shown; characters walk through classroom doors.
+            bool swinging = door.Door.Kind == DoorKind.Swinging;
+            Assert.True(nav.IsWalkable(door.Door.Position) != swinging, door.Door.Name);
+        }
+        Assert.False(nav.IsWalkable(new Vector3(-5, 0, 150)));
+
+        var first = world.Doors.First(d => d.Door.Kind == DoorKind.Swinging);
+        first.Obstacle!.SetActive(false);
+        runtime.Step(0.02f);
+        Assert.True(runtime.GetSystem<NavigationSystem>()!.Grid!.IsWalkable(first.Door.Position));
+    }
+
+    private sealed class Wanderer : Component
+    {
+        public SchoolWorld? world;
+        public int arrivals;
+        private NavAgent? _agent;
+        private int _next;
+
+        protected override void Start()
+        {
+            _agent = GetComponent<NavAgent>();
+            _next = Random.Range(0, world!.WanderPoints.Count);
+            _agent!.SetDestination(world.WanderPoints[_next].Position);
+        }
+
+        protected override void Update()
+        {
+            if (!_agent!.HasPath || _agent.RemainingDistance < 1f)
+            {
+                arrivals++;
+                _next = Random.Range(0, world!.WanderPoints.Count);
+                _agent.SetDestination(world.WanderPoints[_next].Position);
+            }
+        }
+    }
+
+    [Fact]
+    public void Eight_wanderers_roam_the_school_for_ten_thousand_frames_without_a_fault()
+    {
+        var wanderers = new List<Wanderer>();
+        var (runtime, world) = Built((scene, w) =>
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                var o = scene.CreateObject("Wanderer " + i);
+                o.Tag = "NPC";
+                o.Transform.Position = w.WanderPoints[i * 3].Position;
+                var agent = o.AddComponent<NavAgent>();
+                agent.Speed = 20f;
+                agent.Acceleration = 40f;
+                var body = o.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                o.AddComponent<CapsuleCollider>().IsTrigger = true;
+                var wanderer = o.AddComponent<Wanderer>();
+                wanderer.world = w;
+                wanderers.Add(wanderer);
+            }
+        });
+
+        runtime.Run(10_000, 1f / 60f);
+
+        Assert.Equal(0, runtime.Log.ErrorCount);
+        var bounds = world.Map.Bounds;
+        foreach (var w in wanderers)
+        {
+            Assert.True(w.arrivals >= 5, w.Name + " reached only " + w.arrivals + " points");
+            Assert.True(bounds.ContainsFloorPoint(w.Transform.Position.X, w.Transform.Position.Z));
+            Assert.NotEqual(TileKind.Wall, world.Map.TileAtPoint(w.Transform.Position).Kind);
+        }
+    }
+}
