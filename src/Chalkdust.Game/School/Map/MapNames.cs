@@ -1,18 +1,22 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.School.Map;
 
-/// <summary>The names the school map must hold: people, machines, pickups, notebooks and fixed spots.</summary>
+/// <summary>
+/// The names the school map must hold: people, machines, pickups, notebooks and fixed spots. A place named for
+/// a scene object carries that object's name.
+/// </summary>
 public static class MapNames
 {
-    public const string Player = "Player";
+    public const string Player = ObjectNames.Player;
     public const string Tutor = "Tutor";
-    public const string Ulvex = "Ulvex";
-    public const string Principal = "Principal of the Thing";
-    public const string Playtime = "Playtime";
-    public const string GottaSweep = "Gotta Sweep";
-    public const string FirstPrize = "1st Prize";
-    public const string Bully = "Its a Bully";
+    public const string Ulvex = ObjectNames.Ulvex;
+    public const string Principal = ObjectNames.Principal;
+    public const string Playtime = ObjectNames.Playtime;
+    public const string GottaSweep = ObjectNames.GottaSweep;
+    public const string FirstPrize = ObjectNames.FirstPrize;
+    public const string Bully = ObjectNames.Bully;
     public const string Crafters = "Crafters";
 
     /// <summary>Where a detention puts the principal; inside the office trigger.</summary>
@@ -27,12 +31,12 @@ public static class MapNames
     /// <summary>Where the crafters drop the teacher, in sight of <see cref="CraftersPlayerSpot"/>.</summary>
     public const string CraftersUlvexSpot = "Crafters Ulvex Spot";
 
-    public const string BsodaMachine = "BSODAMachine";
-    public const string ZestyMachine = "ZestyMachine";
-    public const string PayPhone = "PayPhone";
-    public const string TapePlayer = "TapePlayer";
+    public const string BsodaMachine = ObjectNames.BsodaMachine;
+    public const string ZestyMachine = ObjectNames.ZestyMachine;
+    public const string PayPhone = ObjectNames.PayPhone;
+    public const string TapePlayer = ObjectNames.TapePlayer;
 
-    public const string OfficeTrigger = "Office Trigger";
+    public const string OfficeTrigger = ObjectNames.OfficeTrigger;
     public const string FacultyTrigger = "Faculty Trigger";
 
     /// <summary>How many notebooks a story game needs, each with a spot in its own classroom.</summary>
