@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
 
 namespace Chalkdust.Diagnostics.Agents;
@@ -40,7 +41,7 @@ public sealed class AgentTest : Component
         var position = Transform.Position;
         if (physics is not null
             && physics.Raycast(position, player.Position - position, out var hit, float.PositiveInfinity, Layers.LowestTwo, TriggerQuery.Ignore)
-            && hit.ColliderObject.Tag == "Player")
+            && hit.ColliderObject.Tag == Tags.Player)
         {
             db = true;
             agent.SetDestination(player.Position);

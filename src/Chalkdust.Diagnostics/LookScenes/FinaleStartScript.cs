@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Control;
 
 namespace Chalkdust.Diagnostics.LookScenes;
@@ -16,7 +17,7 @@ public sealed class FinaleStartScript : Component
         // Waiting for the first frame lets the controller set the school up first (it reads the mode).
         if (gc is not null && !gc.finaleMode)
         {
-            gc.mode = "story";
+            gc.mode = GameModes.Story;
             while (gc.notebooks < GameControllerScript.StoryNotebooks)
             {
                 gc.CollectNotebook();

@@ -31,7 +31,7 @@ public static class LearningTestScene
         var sounds = SoundLibrary.Of(runtime);
         Room(scene);
 
-        var controller = scene.CreateObject("Game Controller");
+        var controller = scene.CreateObject(ObjectNames.GameController);
         controller.AddComponent<AudioSource>();
         var cursor = controller.AddComponent<CursorControllerScript>();
         var gc = controller.AddComponent<GameControllerScript>();
@@ -40,11 +40,11 @@ public static class LearningTestScene
         gc.aud_Hang = sounds.Clip("control/aud_Hang");
 
         var feet = new Vector3(Size / 2f, 0f, 8f);
-        var player = scene.CreateObject("Player");
-        player.Tag = "Player";
+        var player = scene.CreateObject(ObjectNames.Player);
+        player.Tag = Tags.Player;
         player.Transform.Position = feet + new Vector3(0f, SchoolCast.PlayerHeight / 2f, 0f);
         gc.playerTransform = player.Transform;
-        var view = scene.CreateObject("Main Camera");
+        var view = scene.CreateObject(ObjectNames.MainCamera);
         view.Tag = Camera.MainCameraTag;
         view.AddComponent<Camera>();
         view.Transform.Position = feet + new Vector3(0f, SchoolScene.EyeHeight, 0f);
@@ -56,7 +56,7 @@ public static class LearningTestScene
         math.gc = gc;
         math.playerPosition = player.Transform.Position;
 
-        var notebook = LearningBuilder.Notebook(scene, "MathNotebook", feet + new Vector3(0f, NotebookScript.UpHeight, NotebookAhead), null);
+        var notebook = LearningBuilder.Notebook(scene, ObjectNames.MathNotebook, feet + new Vector3(0f, NotebookScript.UpHeight, NotebookAhead), null);
         var endless = notebook.AddComponent<EndlessNotebookScript>();
         endless.openingDistance = tuning.NotebookScript.openingDistance;
         endless.learningGame = quiz;

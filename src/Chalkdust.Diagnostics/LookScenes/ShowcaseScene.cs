@@ -23,13 +23,13 @@ public static class ShowcaseScene
 
         var eye = new Vector3(25f, SchoolScene.EyeHeight, 130f);
         var look = EngineMath.Euler(2f, 90f, 0f);
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
+        var camera = scene.CreateObject(ObjectNames.MainCamera);
+        camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
         camera.Transform.SetPositionAndRotation(eye, look);
 
-        Character(scene, "Ulvex", "characters/ulvex", new Vector3(70f, 0f, 127f), look);
-        Character(scene, "Principal of the Thing", "characters/principal", new Vector3(82f, 0f, 134f), look);
+        Character(scene, ObjectNames.Ulvex, "characters/ulvex", new Vector3(70f, 0f, 127f), look);
+        Character(scene, ObjectNames.Principal, "characters/principal", new Vector3(82f, 0f, 134f), look);
 
         var voice = scene.CreateObject("Voice");
         var source = voice.AddComponent<AudioSource>();
@@ -75,7 +75,7 @@ public static class ShowcaseScene
     private static void Character(Scene scene, string name, string picture, Vector3 feet, Quaternion facing)
     {
         var o = scene.CreateObject(name);
-        o.Tag = "NPC";
+        o.Tag = Tags.Npc;
         o.Transform.Position = feet;
         var sprite = scene.CreateObject("Sprite", o.Transform);
         sprite.Transform.LocalPosition = new Vector3(0f, 4.5f, 0f);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Diagnostics.Monkey;
@@ -22,7 +23,7 @@ public sealed class MonkeySession : IDisposable
 
     private const int KeepErrorLines = 20;
 
-    private const string HighScoreKey = "HighBooks";
+    private const string HighScoreKey = PreferenceKeys.HighBooks;
 
     private readonly LaunchOptions _options;
     private readonly Func<IInputSource, ILogSink, Runtime> _create;

@@ -49,8 +49,18 @@ public sealed class SceneManager
     /// <summary>The registered names, in registration order.</summary>
     public IReadOnlyCollection<string> Names => _builders.Keys;
 
-    /// <summary>Registers (or replaces) the builder that assembles a scene.</summary>
-    public void Register(string name, Action<Scene> build) => _builders[name] = build;
+    /// <summary>
+    /// Registers the builder that assembles a scene. A name registered twice is refused with an
+    /// <see cref="ArgumentException"/>: two scenes under one name would leave one of them unreachable.
+    /// </summary>
+    public void Register(string name, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (!_builders.TryAdd(name, build))
+        {
+            throw new ArgumentException("the scene \"" + name + "\" is registered twice", nameof(name));
+        }
+    }
 
     /// <summary>True when a scene of that name is registered.</summary>
     public bool IsRegistered(string name) => _builders.ContainsKey(name);

@@ -1,18 +1,16 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
 /// <summary>The captions switch of the settings, kept in the preferences, with an On/Off word beside it.</summary>
 public sealed class CaptionsToggleScript : Component
 {
-    /// <summary>The preference holding the choice: 0 hides captions; they show until the player turns them off.</summary>
-    public const string Key = "Captions";
-
     public Toggle? toggle;
     public TextWidget? stateText;
 
     /// <summary>Whether the player wants captions; scenes with spoken lines give it to their caption widgets.</summary>
-    public static bool IsOn(Preferences prefs) => prefs.GetInt(Key, 1) != 0;
+    public static bool IsOn(Preferences prefs) => prefs.GetInt(PreferenceKeys.Captions, 1) != 0;
 
     protected override void Start()
     {
@@ -23,7 +21,7 @@ public sealed class CaptionsToggleScript : Component
     protected override void Update()
     {
         bool on = toggle!.IsOn;
-        Prefs.SetInt(Key, on ? 1 : 0);
+        Prefs.SetInt(PreferenceKeys.Captions, on ? 1 : 0);
         Show(on);
     }
 

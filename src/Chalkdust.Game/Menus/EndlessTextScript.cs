@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
@@ -10,6 +11,6 @@ public sealed class EndlessTextScript : Component
     protected override void Start()
     {
         text!.Text = "Endless Mode:\nCollect as many notebooks as you can!\nHigh Score:\n "
-            + NumberText.Of(Prefs.GetInt("HighBooks")) + " Notebooks";
+            + NumberText.Of(Prefs.GetInt(PreferenceKeys.HighBooks)) + " Notebooks";
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
@@ -47,7 +48,7 @@ public sealed class GameOverScript : Component
         }
         if (chance < 98f)
         {
-            Scenes.Load("MainMenu");
+            Scenes.Load(SceneNames.MainMenu);
             return;
         }
         Transform.LocalScale = new Vector3(5f, 5f, 1f);

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
@@ -10,12 +11,12 @@ public sealed class MouseSliderScript : Component
     protected override void Start()
     {
         slider = GetComponent<Slider>();
-        if (Prefs.GetFloat("MouseSensitivity") == 0f)
+        if (Prefs.GetFloat(PreferenceKeys.MouseSensitivity) == 0f)
         {
-            Prefs.SetFloat("MouseSensitivity", 1f);
+            Prefs.SetFloat(PreferenceKeys.MouseSensitivity, 1f);
         }
-        slider!.Value = Prefs.GetFloat("MouseSensitivity");
+        slider!.Value = Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
     }
 
-    protected override void Update() => Prefs.SetFloat("MouseSensitivity", slider!.Value);
+    protected override void Update() => Prefs.SetFloat(PreferenceKeys.MouseSensitivity, slider!.Value);
 }

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
@@ -10,10 +11,10 @@ public sealed class ScoreScript : Component
 
     protected override void Start()
     {
-        if (Prefs.GetString("CurrentMode") == "endless")
+        if (Prefs.GetString(PreferenceKeys.CurrentMode) == GameModes.Endless)
         {
             scoreText!.SetActive(true);
-            text!.Text = "Score:\n" + NumberText.Of(Prefs.GetInt("CurrentBooks")) + " Notebooks";
+            text!.Text = "Score:\n" + NumberText.Of(Prefs.GetInt(PreferenceKeys.CurrentBooks)) + " Notebooks";
         }
     }
 }

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
@@ -15,14 +16,14 @@ public sealed class StartButton : Component
 
     public void StartGame()
     {
-        if (Name == "StoryButton")
+        if (Name == ObjectNames.StoryButton)
         {
-            Prefs.SetString("CurrentMode", "story");
+            Prefs.SetString(PreferenceKeys.CurrentMode, GameModes.Story);
         }
-        else if (Name == "EndlessButton")
+        else if (Name == ObjectNames.EndlessButton)
         {
-            Prefs.SetString("CurrentMode", "endless");
+            Prefs.SetString(PreferenceKeys.CurrentMode, GameModes.Endless);
         }
-        Scenes.Load("School");
+        Scenes.Load(SceneNames.School);
     }
 }

@@ -1,5 +1,5 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.Common.Launch;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
@@ -30,9 +30,9 @@ public sealed class VolumeSliderScript : Component
     /// <summary>The preference a volume is kept under.</summary>
     public static string KeyOf(VolumeSetting setting) => setting switch
     {
-        VolumeSetting.Music => GameRuntime.MusicVolumeKey,
-        VolumeSetting.Effects => GameRuntime.EffectsVolumeKey,
-        _ => GameRuntime.VolumeKey,
+        VolumeSetting.Music => PreferenceKeys.MusicVolume,
+        VolumeSetting.Effects => PreferenceKeys.EffectsVolume,
+        _ => PreferenceKeys.Volume,
     };
 
     protected override void Start()

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
@@ -9,7 +10,7 @@ public sealed class WarningScreenScript : Component
     {
         if (Input.AnyKeyDown)
         {
-            Scenes.Load("MainMenu");
+            Scenes.Load(SceneNames.MainMenu);
         }
     }
 }

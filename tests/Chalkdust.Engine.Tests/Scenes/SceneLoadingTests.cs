@@ -77,6 +77,22 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_name_registered_twice_is_refused_and_the_first_builder_stays()
+    {
+        var runtime = new Runtime();
+        runtime.Scenes.Register("A", scene => scene.CreateObject("First"));
+
+        var error = Assert.Throws<ArgumentException>(() => runtime.Scenes.Register("A", scene => scene.CreateObject("Second")));
+        Assert.Contains("\"A\" is registered twice", error.Message, StringComparison.Ordinal);
+
+        runtime.Scenes.Load("A");
+        runtime.Step(0.02f);
+        Assert.NotNull(runtime.Find("First"));
+        Assert.Null(runtime.Find("Second"));
+        Assert.Single(runtime.Scenes.Names);
+    }
+
+    [Fact]
     public void Reloading_the_active_scene_gives_a_fresh_copy_and_the_last_request_wins()
     {
         int builds = 0;

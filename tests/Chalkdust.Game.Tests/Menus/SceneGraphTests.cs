@@ -66,15 +66,15 @@ public class SceneGraphTests
     }
 
     [Fact]
-    public void A_real_scene_registered_after_the_stand_ins_replaces_them()
+    public void A_second_scene_under_a_shipped_name_is_refused_and_the_shipped_one_stays()
     {
         var world = new MenuWorld();
-        world.Runtime.Scenes.Register("levelOne", scene => scene.CreateObject("Real Arena"));
+        Assert.Throws<ArgumentException>(() => world.Runtime.Scenes.Register("levelOne", scene => scene.CreateObject("Real Arena")));
 
         world.Load("levelOne");
 
-        Assert.NotNull(world.Find("Real Arena"));
-        Assert.Null(world.Find("PauseUI"));
+        Assert.Null(world.Find("Real Arena"));
+        Assert.NotNull(world.Find("PauseUI"));
     }
 
     [Fact]

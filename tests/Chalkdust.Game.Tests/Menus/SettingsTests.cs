@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Menus;
 
 namespace Chalkdust.Game.Tests.Menus;
@@ -93,7 +94,7 @@ public class SettingsTests
 
         world.Click("SettingsPanel/CaptionsToggle");
 
-        Assert.Equal(0, world.Prefs.GetInt(CaptionsToggleScript.Key, 1));
+        Assert.Equal(0, world.Prefs.GetInt(PreferenceKeys.Captions, 1));
         Assert.False(CaptionsToggleScript.IsOn(world.Prefs));
         Assert.Equal("Off", world.Object("SettingsPanel/CaptionsState").GetComponent<TextWidget>()!.Text);
         world.Load("Options");

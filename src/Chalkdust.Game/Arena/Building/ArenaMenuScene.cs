@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Arena.Menus;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Menus;
 using Chalkdust.Game.Menus.Building;
 
@@ -9,7 +10,7 @@ namespace Chalkdust.Game.Arena.Building;
 /// <summary>The arena's menu: into the fight, to the options, back to the school game's menu, or out.</summary>
 public static class ArenaMenuScene
 {
-    public const string Name = "MenuScene";
+    public const string Name = SceneNames.MenuScene;
 
     public static void Build(Scene scene)
     {

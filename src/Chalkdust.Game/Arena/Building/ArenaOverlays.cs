@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Arena.Menus;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Menus;
 using Chalkdust.Game.Menus.Building;
 
@@ -23,7 +24,7 @@ public static class ArenaOverlays
         var pause = scene.CreateObject("Pause Menu").AddComponent<PauseGameMenu>();
 
         var panel = scene.CreateObject("PauseUI", canvas.Transform);
-        panel.Tag = "PauseHere";
+        panel.Tag = Tags.PauseHere;
         var shade = panel.AddComponent<ImageWidget>();
         shade.Fill();
         shade.Color = MenuUi.Shade;

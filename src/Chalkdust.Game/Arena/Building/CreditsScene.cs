@@ -10,7 +10,7 @@ namespace Chalkdust.Game.Arena.Building;
 /// <summary>Who made the game and under which licences its font and libraries come, with ways back to the menus.</summary>
 public static class CreditsScene
 {
-    public const string Name = "Credits";
+    public const string Name = SceneNames.Credits;
 
     public static void Build(Scene scene)
     {

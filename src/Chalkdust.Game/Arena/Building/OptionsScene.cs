@@ -13,7 +13,7 @@ namespace Chalkdust.Game.Arena.Building;
 /// </summary>
 public static class OptionsScene
 {
-    public const string Name = "Options";
+    public const string Name = SceneNames.Options;
 
     public static void Build(Scene scene)
     {
@@ -24,10 +24,10 @@ public static class OptionsScene
         MenuUi.Backdrop(scene, canvas, "arena/arena_options_bg", ArenaColours.Slate);
 
         var size = new Vector2(360f, 80f);
-        var howTo = Tagged(MenuUi.Button(scene, "HowToPlayButton", canvas, "How to Play", new Vector2(0f, 150f), size, sounds), "HowToPlay");
-        var audio = Tagged(MenuUi.Button(scene, "AudioButton", canvas, "Audio", new Vector2(0f, 50f), size, sounds), "AudioX");
-        var credits = Tagged(MenuUi.Button(scene, "CreditsButton", canvas, "Credits", new Vector2(0f, -50f), size, sounds), "Credits");
-        var backTo = Tagged(MenuUi.Button(scene, "BackToMenuButton", canvas, "Back to Menu", new Vector2(0f, -220f), size, sounds), "BackToMenu");
+        var howTo = Tagged(MenuUi.Button(scene, "HowToPlayButton", canvas, "How to Play", new Vector2(0f, 150f), size, sounds), Tags.HowToPlay);
+        var audio = Tagged(MenuUi.Button(scene, "AudioButton", canvas, "Audio", new Vector2(0f, 50f), size, sounds), Tags.AudioX);
+        var credits = Tagged(MenuUi.Button(scene, "CreditsButton", canvas, "Credits", new Vector2(0f, -50f), size, sounds), Tags.Credits);
+        var backTo = Tagged(MenuUi.Button(scene, "BackToMenuButton", canvas, "Back to Menu", new Vector2(0f, -220f), size, sounds), Tags.BackToMenu);
 
         var handler = HowToPlayPanel(scene, canvas, sounds);
         var audioHandler = AudioPanel(scene, canvas, sounds);

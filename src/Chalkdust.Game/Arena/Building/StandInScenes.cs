@@ -13,9 +13,9 @@ namespace Chalkdust.Game.Arena.Building;
 /// </summary>
 public static class StandInScenes
 {
-    public const string LevelOne = "levelOne";
-    public const string Game = "Game";
-    public const string Boss = "BOSS";
+    public const string LevelOne = SceneNames.LevelOne;
+    public const string Game = SceneNames.Game;
+    public const string Boss = SceneNames.Boss;
 
     public static void BuildLevelOne(Scene scene) =>
         BuildArena(scene, "Arena: Level One", "The minions are still warming up.", "music/arena_fight",
@@ -35,8 +35,8 @@ public static class StandInScenes
         world.Add(new Vector3(-21f, 0f, -20f), new Vector3(-20f, 3f, 20f), "arena.wall", BoxFaces.Right | BoxFaces.Top);
         world.Add(new Vector3(20f, 0f, -20f), new Vector3(21f, 3f, 20f), "arena.wall", BoxFaces.Left | BoxFaces.Top);
 
-        var camera = scene.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
+        var camera = scene.CreateObject(ObjectNames.MainCamera);
+        camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0f, 14f, -26f);
         camera.Transform.Rotation = EngineMath.Euler(28f, 0f, 0f);

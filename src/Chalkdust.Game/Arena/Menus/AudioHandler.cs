@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Menus;
 
@@ -21,10 +22,10 @@ public sealed class AudioHandler : Component
     protected override void Start()
     {
         Owner.SetActive(false);
-        CreditsButton = Runtime.FindWithTag("Credits");
-        HowToPlayButton = Runtime.FindWithTag("HowToPlay");
-        BackTo = Runtime.FindWithTag("BackToMenu");
-        AudioX = Runtime.FindWithTag("AudioX");
+        CreditsButton = Runtime.FindWithTag(Tags.Credits);
+        HowToPlayButton = Runtime.FindWithTag(Tags.HowToPlay);
+        BackTo = Runtime.FindWithTag(Tags.BackToMenu);
+        AudioX = Runtime.FindWithTag(Tags.AudioX);
     }
 
     protected override void Update() => Owner.SetActive(audioedit);

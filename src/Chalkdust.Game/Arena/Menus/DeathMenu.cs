@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Menus;
 
@@ -17,5 +18,5 @@ public sealed class DeathMenu : Component
 
     public void Restart() => Scenes.Load(Runtime.ActiveSceneName);
 
-    public void toMenu() => Scenes.Load("MenuScene");
+    public void toMenu() => Scenes.Load(SceneNames.MenuScene);
 }

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Menus;
 
@@ -22,10 +23,10 @@ public sealed class Handler : Component
     {
         // The buttons are looked up after the panel is gone, and a tag search sees active objects only.
         Owner.SetActive(false);
-        CreditsButton = Runtime.FindWithTag("Credits");
-        HowToPlayButton = Runtime.FindWithTag("HowToPlay");
-        BackTo = Runtime.FindWithTag("BackToMenu");
-        AudioX = Runtime.FindWithTag("AudioX");
+        CreditsButton = Runtime.FindWithTag(Tags.Credits);
+        HowToPlayButton = Runtime.FindWithTag(Tags.HowToPlay);
+        BackTo = Runtime.FindWithTag(Tags.BackToMenu);
+        AudioX = Runtime.FindWithTag(Tags.AudioX);
     }
 
     protected override void Update() => Owner.SetActive(textactive);
@@ -58,7 +59,7 @@ public sealed class Handler : Component
         BackTo!.SetActive(true);
     }
 
-    public void BackToMenu() => Scenes.Load("MenuScene");
+    public void BackToMenu() => Scenes.Load(SceneNames.MenuScene);
 
-    public void toCredit() => Scenes.Load("Credits");
+    public void toCredit() => Scenes.Load(SceneNames.Credits);
 }

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Menus;
 
@@ -20,7 +21,7 @@ public sealed class PauseGameMenu : Component
 
     protected override void Start()
     {
-        PauseUI = Runtime.FindWithTag("PauseHere");
+        PauseUI = Runtime.FindWithTag(Tags.PauseHere);
         PauseUI!.SetActive(false);
     }
 
@@ -51,14 +52,14 @@ public sealed class PauseGameMenu : Component
 
     public void toMenu()
     {
-        Scenes.Load("MenuScene");
+        Scenes.Load(SceneNames.MenuScene);
         Runtime.TimeScale = 1f;
         GameIsPaused = false;
     }
 
     public void Restart()
     {
-        Scenes.Load("Game");
+        Scenes.Load(SceneNames.Game);
         Runtime.TimeScale = 1f;
         GameIsPaused = false;
     }

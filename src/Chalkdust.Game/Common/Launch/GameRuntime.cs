@@ -34,20 +34,11 @@ public static class GameRuntime
         ApplyVolumes(runtime, audio);
     }
 
-    /// <summary>The preference keys of the player's volume settings, each 0 to 1 (full when not stored).</summary>
-    public const string VolumeKey = "Volume";
-
-    /// <summary>The music volume's preference key.</summary>
-    public const string MusicVolumeKey = "MusicVolume";
-
-    /// <summary>The effects volume's preference key.</summary>
-    public const string EffectsVolumeKey = "EffectsVolume";
-
     /// <summary>Gives the sound output the stored volumes.</summary>
     public static void ApplyVolumes(Runtime runtime, AudioSystem audio)
     {
-        audio.MasterVolume = runtime.Prefs.GetFloat(VolumeKey, 1f);
-        audio.MusicVolume = runtime.Prefs.GetFloat(MusicVolumeKey, 1f);
-        audio.EffectsVolume = runtime.Prefs.GetFloat(EffectsVolumeKey, 1f);
+        audio.MasterVolume = runtime.Prefs.GetFloat(PreferenceKeys.Volume, 1f);
+        audio.MusicVolume = runtime.Prefs.GetFloat(PreferenceKeys.MusicVolume, 1f);
+        audio.EffectsVolume = runtime.Prefs.GetFloat(PreferenceKeys.EffectsVolume, 1f);
     }
 }

@@ -13,16 +13,16 @@ public static class PreferenceRepair
     /// <summary>The game's keys and the kind each is read as.</summary>
     public static readonly IReadOnlyList<(string Key, PreferenceKind Kind)> Keys =
     [
-        ("HighBooks", PreferenceKind.Int),
-        ("HighTime", PreferenceKind.Int),
-        ("CurrentBooks", PreferenceKind.Int),
-        ("CurrentTime", PreferenceKind.Int),
-        ("MouseSensitivity", PreferenceKind.Float),
-        (GameRuntime.VolumeKey, PreferenceKind.Float),
-        (GameRuntime.MusicVolumeKey, PreferenceKind.Float),
-        (GameRuntime.EffectsVolumeKey, PreferenceKind.Float),
-        (Menus.CaptionsToggleScript.Key, PreferenceKind.Int),
-        ("CurrentMode", PreferenceKind.Text),
+        (PreferenceKeys.HighBooks, PreferenceKind.Int),
+        (PreferenceKeys.HighTime, PreferenceKind.Int),
+        (PreferenceKeys.CurrentBooks, PreferenceKind.Int),
+        (PreferenceKeys.CurrentTime, PreferenceKind.Int),
+        (PreferenceKeys.MouseSensitivity, PreferenceKind.Float),
+        (PreferenceKeys.Volume, PreferenceKind.Float),
+        (PreferenceKeys.MusicVolume, PreferenceKind.Float),
+        (PreferenceKeys.EffectsVolume, PreferenceKind.Float),
+        (PreferenceKeys.Captions, PreferenceKind.Int),
+        (PreferenceKeys.CurrentMode, PreferenceKind.Text),
     ];
 
     /// <summary>Repairs what can be repaired; the number of keys rewritten.</summary>

@@ -7,8 +7,8 @@ namespace Chalkdust.Game.Menus.Building;
 /// <summary>The school's two ways out: the picture stays a while, then the game closes.</summary>
 public static class EndingScenes
 {
-    public const string Results = "Results";
-    public const string Secret = "Secret";
+    public const string Results = SceneNames.Results;
+    public const string Secret = SceneNames.Secret;
 
     public static void BuildResults(Scene scene) =>
         Build(scene, "menus/results", Color.Parse("#a9d3ea"), "music/credits",

@@ -8,7 +8,7 @@ namespace Chalkdust.Game.Menus.Building;
 /// <summary>Caught: one of the game-over pictures (or, rarely, the other one), and an endless game's score.</summary>
 public static class GameOverScene
 {
-    public const string Name = "GameOver";
+    public const string Name = SceneNames.GameOver;
 
     public static void Build(Scene scene)
     {

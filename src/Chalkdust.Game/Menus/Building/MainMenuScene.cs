@@ -8,7 +8,7 @@ namespace Chalkdust.Game.Menus.Building;
 /// <summary>The school game's menu: the two modes, how to play, settings, the way to the arena and the way out.</summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     public static void Build(Scene scene)
     {
@@ -19,14 +19,14 @@ public static class MainMenuScene
         MenuUi.Backdrop(scene, canvas, "menus/main_menu_bg", Ui.Chalkboard);
         MenuUi.Picture(scene, "Logo", canvas, "menus/title_logo", MenuUi.Centre, new Vector2(0f, 228f), new Vector2(560f, 175f));
 
-        var story = MenuUi.Button(scene, "StoryButton", canvas, "Story Mode", new Vector2(-250f, 70f), new Vector2(380f, 92f), sounds, 34f);
+        var story = MenuUi.Button(scene, ObjectNames.StoryButton, canvas, "Story Mode", new Vector2(-250f, 70f), new Vector2(380f, 92f), sounds, 34f);
         story.Owner.AddComponent<StartButton>();
         var storyText = MenuUi.Text(scene, "StoryText", canvas,
             "Story Mode:\nCollect all seven notebooks,\nthen find the way out!", 24f,
             new Vector2(-250f, -60f), new Vector2(460f, 140f), Ui.Chalk);
         storyText.VerticalAlign = TextVerticalAlign.Top;
 
-        var endless = MenuUi.Button(scene, "EndlessButton", canvas, "Endless Mode", new Vector2(250f, 70f), new Vector2(380f, 92f), sounds, 34f);
+        var endless = MenuUi.Button(scene, ObjectNames.EndlessButton, canvas, "Endless Mode", new Vector2(250f, 70f), new Vector2(380f, 92f), sounds, 34f);
         endless.Owner.AddComponent<StartButton>();
         var endlessText = MenuUi.Text(scene, "EndlessText", canvas, string.Empty, 24f,
             new Vector2(250f, -60f), new Vector2(460f, 140f), Ui.Chalk);

@@ -6,7 +6,7 @@ namespace Chalkdust.Game.Menus.Building;
 /// <summary>The first screen: what the player is in for, then any key.</summary>
 public static class WarningScene
 {
-    public const string Name = "Warning";
+    public const string Name = SceneNames.Warning;
 
     public static void Build(Scene scene)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
@@ -188,7 +189,7 @@ internal static class FixturesBuilder
     private static SceneObject Spray(Runtime runtime, BsodaSprayTuning tuning)
     {
         var o = runtime.CreateTemplate("BSODA Spray");
-        o.Tag = "BSODA";
+        o.Tag = Tags.Bsoda;
         o.Layer = SchoolWorld.TriggerLayer;
         var body = o.AddComponent<Rigidbody>();
         body.UseGravity = false;

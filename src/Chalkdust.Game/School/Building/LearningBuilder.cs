@@ -64,7 +64,7 @@ public static class LearningBuilder
     public static SceneObject Notebook(Scene scene, string name, Vector3 position, AudioClip? respawn)
     {
         var o = scene.CreateObject(name);
-        o.Tag = "Notebook";
+        o.Tag = Tags.Notebook;
         o.Layer = SchoolWorld.TriggerLayer;
         o.Transform.Position = position;
         var volume = o.AddComponent<BoxCollider>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Map;
 
 namespace Chalkdust.Game.School.Building;
@@ -231,7 +232,7 @@ public sealed class SchoolWorld
             var door = frame.Door;
             bool swinging = door.Kind == DoorKind.Swinging;
             var o = scene.CreateObject(door.Name, doors.Transform);
-            o.Tag = swinging ? "SwingingDoor" : "Door";
+            o.Tag = swinging ? Tags.SwingingDoor : Tags.Door;
             o.Layer = WorldLayer;
             o.Transform.Position = door.Position;
             var trigger = o.AddComponent<BoxCollider>();

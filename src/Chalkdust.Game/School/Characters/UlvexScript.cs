@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.School.Characters;
 
@@ -138,7 +139,7 @@ public sealed class UlvexScript : Component
         if (physics is not null
             && physics.Raycast(position + new Vector3(0f, EyeRise, 0f), player.Position - position, out var hit,
                 float.PositiveInfinity, Layers.LowestTwo, TriggerQuery.Ignore)
-            && hit.ColliderObject.Tag == "Player")
+            && hit.ColliderObject.Tag == Tags.Player)
         {
             db = true;
             TargetPlayer();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Player;
 
@@ -103,7 +104,7 @@ public sealed class DoorScript : Component, IOfficeDoor
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!bDoorLocked && other.Owner.Tag == "NPC")
+        if (!bDoorLocked && other.Owner.Tag == Tags.Npc)
         {
             OpenDoor();
         }

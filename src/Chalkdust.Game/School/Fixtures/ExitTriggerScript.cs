@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Control;
 
 namespace Chalkdust.Game.School.Fixtures;
@@ -7,16 +8,16 @@ namespace Chalkdust.Game.School.Fixtures;
 public sealed class ExitTriggerScript : Component
 {
     /// <summary>Scene of a game won.</summary>
-    public const string WonScene = "Results";
+    public const string WonScene = SceneNames.Results;
 
     /// <summary>Scene of a game won with every quiz failed.</summary>
-    public const string SecretScene = "Secret";
+    public const string SecretScene = SceneNames.Secret;
 
     public GameControllerScript? gc;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (gc is null || gc.notebooks < GameControllerScript.StoryNotebooks || other.Owner.Tag != "Player")
+        if (gc is null || gc.notebooks < GameControllerScript.StoryNotebooks || other.Owner.Tag != Tags.Player)
         {
             return;
         }

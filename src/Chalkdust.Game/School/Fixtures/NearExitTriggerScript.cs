@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Control;
 
 namespace Chalkdust.Game.School.Fixtures;
@@ -20,7 +21,7 @@ public sealed class NearExitTriggerScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (gc is null || gc.exitsReached > CountedExits - 1 || !gc.finaleMode || other.Owner.Tag != "Player")
+        if (gc is null || gc.exitsReached > CountedExits - 1 || !gc.finaleMode || other.Owner.Tag != Tags.Player)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.School.Fixtures;
 
@@ -13,7 +14,7 @@ public sealed class Script : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Name == "Player" && !played && audioDevice is not null)
+        if (other.Owner.Name == ObjectNames.Player && !played && audioDevice is not null)
         {
             audioDevice.Play();
             played = true;

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
 
@@ -92,7 +93,7 @@ public sealed class SwingingDoorScript : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        bool isPlayer = other.Owner.Tag == "Player";
+        bool isPlayer = other.Owner.Tag == Tags.Player;
         if (gc is not null && gc.notebooks <= RequiredNotebooks - 1 && isPlayer)
         {
             myAudio?.PlayOneShot(ulvexDoor);

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Player;
 
 namespace Chalkdust.Game.School.Learning;
@@ -32,7 +33,7 @@ public sealed class ClickableTest : Component
 
     private void MakeAction(bool state)
     {
-        if (ClickRay.Of(Runtime).Cast(Runtime, out var hit) && hit.ColliderObject.Name == "MathNotebook")
+        if (ClickRay.Of(Runtime).Cast(Runtime, out var hit) && hit.ColliderObject.Name == ObjectNames.MathNotebook)
         {
             Owner.SetActive(false);
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Control;
 using Chalkdust.Game.School.Player;
 
@@ -19,8 +20,8 @@ public sealed class EndlessNotebookScript : Component
 
     protected override void Start()
     {
-        gc = Runtime.Find("Game Controller")?.GetComponent<GameControllerScript>();
-        player = Runtime.Find("Player")?.Transform;
+        gc = Runtime.Find(ObjectNames.GameController)?.GetComponent<GameControllerScript>();
+        player = Runtime.Find(ObjectNames.Player)?.Transform;
         makeAction = MakeAction;
         ActionClick.Of(Runtime).Add(makeAction);
     }
@@ -48,7 +49,7 @@ public sealed class EndlessNotebookScript : Component
         {
             return;
         }
-        if (!ClickRay.Of(Runtime).Cast(Runtime, out var hit) || hit.ColliderObject.Tag != "Notebook"
+        if (!ClickRay.Of(Runtime).Cast(Runtime, out var hit) || hit.ColliderObject.Tag != Tags.Notebook
             || player is null || !(Vector3.Distance(player.Position, Transform.Position) < openingDistance))
         {
             return;

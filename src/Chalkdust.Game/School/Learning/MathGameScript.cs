@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
 
@@ -134,7 +135,7 @@ public sealed class MathGameScript : Component
                 gc.ActivateSpoopMode();
             }
             string mode = gc?.mode ?? string.Empty;
-            if (mode == "story")
+            if (mode == GameModes.Story)
             {
                 if (problem == Problems)
                 {
@@ -145,7 +146,7 @@ public sealed class MathGameScript : Component
                     ulvexScript?.GetTempAngry(0.25f);
                 }
             }
-            else if (mode == "endless")
+            else if (mode == GameModes.Endless)
             {
                 ulvexScript?.GetAngry(1f);
             }
@@ -283,11 +284,11 @@ public sealed class MathGameScript : Component
     {
         string mode = gc?.mode ?? string.Empty;
         int notebooks = gc?.notebooks ?? 0;
-        if (mode == "story")
+        if (mode == GameModes.Story)
         {
             return problem <= 2 || notebooks < 2;
         }
-        if (mode == "endless")
+        if (mode == GameModes.Endless)
         {
             return problem <= 2 || notebooks != 2;
         }
@@ -302,11 +303,11 @@ public sealed class MathGameScript : Component
         {
             SetText(questionText, "WOW! YOU EXIST!");
         }
-        else if (mode == "endless" && problemsWrong == 0)
+        else if (mode == GameModes.Endless && problemsWrong == 0)
         {
             SetText(questionText, endlessHintText[DrawIndex(1f)]);
         }
-        else if (mode == "story" && problemsWrong >= Problems)
+        else if (mode == GameModes.Story && problemsWrong >= Problems)
         {
             SetText(questionText, "I HEAR MATH THAT BAD");
             Clear(questionText2);
@@ -327,7 +328,7 @@ public sealed class MathGameScript : Component
 
     private void ExitGame()
     {
-        if (problemsWrong == 0 && gc is not null && gc.mode == "endless")
+        if (problemsWrong == 0 && gc is not null && gc.mode == GameModes.Endless)
         {
             ulvexScript?.GetAngry(-1f);
         }

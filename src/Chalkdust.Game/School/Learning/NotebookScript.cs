@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
 using Chalkdust.Game.School.Player;
@@ -44,7 +45,7 @@ public sealed class NotebookScript : Component
 
     protected override void Update()
     {
-        if (gc is not null && gc.mode == "endless")
+        if (gc is not null && gc.mode == GameModes.Endless)
         {
             if (respawnTime > 0f)
             {
@@ -76,7 +77,7 @@ public sealed class NotebookScript : Component
 
     private void MakeAction(bool state)
     {
-        if (!ClickRay.Of(Runtime).Cast(Runtime, out var hit) || hit.ColliderObject.Tag != "Notebook"
+        if (!ClickRay.Of(Runtime).Cast(Runtime, out var hit) || hit.ColliderObject.Tag != Tags.Notebook
             || player is null || !(Vector3.Distance(player.Position, Transform.Position) < openingDistance))
         {
             return;

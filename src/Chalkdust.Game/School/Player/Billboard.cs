@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.School.Player;
 
@@ -10,7 +11,7 @@ public sealed class Billboard : Component
 {
     private Camera? m_Camera;
 
-    protected override void Start() => m_Camera = Runtime.Find("Main Camera")?.GetComponent<Camera>();
+    protected override void Start() => m_Camera = Runtime.Find(ObjectNames.MainCamera)?.GetComponent<Camera>();
 
     protected override void LateUpdate()
     {

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Control;
 
 namespace Chalkdust.Game.School.Player;
@@ -35,7 +36,7 @@ public sealed class ButtonController : Component
     {
         if (gameController is not null && gameController.gamePaused)
         {
-            Scenes.Load("MainMenu");
+            Scenes.Load(SceneNames.MainMenu);
         }
     }
 

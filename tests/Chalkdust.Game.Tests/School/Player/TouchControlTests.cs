@@ -17,7 +17,6 @@ public class TouchControlTests
             o.AddComponent<GameControllerScript>();
             o.AddComponent<ButtonController>();
         });
-        runtime.Scenes.Register("MainMenu", _ => { });
         var gc = runtime.Find("Game Controller")!;
         return (runtime, gc.GetComponent<GameControllerScript>()!, gc.GetComponent<ButtonController>()!);
     }
