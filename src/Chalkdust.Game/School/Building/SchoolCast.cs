@@ -169,17 +169,6 @@ internal static class SchoolCast
         return o;
     }
 
-    /// <summary>The quarter, waiting out of play until a perfect first quiz.</summary>
-    public static SceneObject Quarter(Scene scene, SchoolWorld world)
-    {
-        var place = world.Place("Pickup_Quarter");
-        var o = scene.CreateObject("Pickup_Quarter");
-        o.Transform.Position = place.Position;
-        Sprite(scene, o, "items/Pickup_Quarter", new Vector2(3f, 3f), lift: 0f);
-        o.SetActive(false);
-        return o;
-    }
-
     private static SceneObject Character(Scene scene, SchoolWorld world, string name, string picture, Vector2 size, out SpriteRenderer sprite)
     {
         var place = world.Place(name);

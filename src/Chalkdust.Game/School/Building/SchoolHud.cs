@@ -57,17 +57,6 @@ internal sealed class SchoolHud
 
     public Slider SensitivitySlider { get; private set; } = null!;
 
-    /// <summary>The slot picture of each item identifier; entry 0 is the empty slot.</summary>
-    public static string[] ItemPictures()
-    {
-        var pictures = new string[10];
-        for (int i = 0; i < pictures.Length; i++)
-        {
-            pictures[i] = "items/itemTextures_" + NumberText.Of(i);
-        }
-        return pictures;
-    }
-
     public static SchoolHud Build(Scene scene, GameControllerScript gc, ButtonController buttons)
     {
         var hud = new SchoolHud(scene, Ui.Canvas(scene, "HUD"));

@@ -94,16 +94,11 @@ public static class SchoolScene
         gc.gottaSweep = SchoolCast.StandIn(scene, world, MapNames.GottaSweep, "characters/gottaSweep", new Vector2(8f, 8f));
         gc.bully = SchoolCast.StandIn(scene, world, MapNames.Bully, "characters/bully", SchoolCast.PersonSize);
         gc.firstPrize = SchoolCast.Robot(scene, world, view.Transform);
-        gc.quarter = SchoolCast.Quarter(scene, world);
+        ItemsBuilder.Build(scene, world, gc);
         player.gottaSweep = gc.gottaSweep.GetComponent<NavAgent>();
         player.firstPrize = gc.firstPrize.GetComponent<NavAgent>();
         player.firstPrizeTransform = gc.firstPrize.Transform;
 
-        var pictures = SchoolHud.ItemPictures();
-        for (int i = 0; i < pictures.Length; i++)
-        {
-            gc.itemTextures[i] = pictures[i];
-        }
         var hud = SchoolHud.Build(scene, gc, buttons);
         gc.notebookCount = hud.NotebookCount;
         gc.warning = hud.Warning;

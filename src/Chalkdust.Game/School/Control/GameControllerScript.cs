@@ -1,5 +1,7 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
+using Chalkdust.Game.School.Items;
 using Chalkdust.Game.School.Player;
 
 namespace Chalkdust.Game.School.Control;
@@ -50,21 +52,9 @@ public sealed partial class GameControllerScript : Component
     public int itemSelected;
     public int[] item = new int[3];
     public RawImageWidget?[] itemSlot = new RawImageWidget?[3];
-    public readonly string[] itemNames =
-    [
-        "Nothing",
-        "Energy flavored Zesty Bar",
-        "Yellow Door Lock",
-        "Principal's Keys",
-        "BSODA",
-        "Quarter",
-        "Ulvex Anti Hearing and Disorienting Tape",
-        "Alarm Clock",
-        "WD-NoSquee (Door Type)",
-        "Safety Scissors",
-    ];
+    public readonly string[] itemNames = ItemCatalogue.Names();
     public TextWidget? itemText;
-    public string?[] itemTextures = new string?[10];
+    public string?[] itemTextures = new string?[ItemCatalogue.Count];
     public SceneObject? bsodaSpray;
     public SceneObject? alarmClock;
     public TextWidget? notebookCount;
@@ -104,8 +94,8 @@ public sealed partial class GameControllerScript : Component
     protected override void Start()
     {
         audioDevice = GetComponent<AudioSource>();
-        mode = Prefs.GetString("CurrentMode");
-        if (mode == "endless" && ulvexScrpt is not null)
+        mode = Prefs.GetString(PreferenceKeys.CurrentMode);
+        if (mode == GameModes.Endless && ulvexScrpt is not null)
         {
             ulvexScrpt.endless = true;
         }
@@ -148,12 +138,12 @@ public sealed partial class GameControllerScript : Component
                 audioDevice?.PlayOneShot(aud_buzz);
                 if (gameOverDelay <= 0f)
                 {
-                    if (mode == "endless")
+                    if (mode == GameModes.Endless)
                     {
                         RecordScores();
                     }
                     Runtime.TimeScale = 1f;
-                    Scenes.Load("GameOver");
+                    Scenes.Load(SceneNames.GameOver);
                 }
             }
         }
@@ -183,7 +173,7 @@ public sealed partial class GameControllerScript : Component
         }
         if (Input.GetKeyDown(Key.Y) && gamePaused)
         {
-            Scenes.Load("MainMenu");
+            Scenes.Load(SceneNames.MainMenu);
         }
         else if (Input.GetKeyDown(Key.N) && gamePaused)
         {
@@ -332,7 +322,7 @@ public sealed partial class GameControllerScript : Component
             quarter?.SetActive(true);
             tutorUlvex?.PlayOneShot(aud_Prize);
         }
-        else if (notebooks == StoryNotebooks && mode == "story")
+        else if (notebooks == StoryNotebooks && mode == GameModes.Story)
         {
             audioDevice?.PlayOneShot(aud_AllNotebooks, 0.8f);
         }
@@ -377,9 +367,9 @@ public sealed partial class GameControllerScript : Component
     {
         if (notebookCount is not null)
         {
-            notebookCount.Text = NumberText.Of(notebooks) + (mode == "story" ? "/7 Notebooks" : " Notebooks");
+            notebookCount.Text = NumberText.Of(notebooks) + (mode == GameModes.Story ? "/7 Notebooks" : " Notebooks");
         }
-        if (notebooks == StoryNotebooks && mode == "story")
+        if (notebooks == StoryNotebooks && mode == GameModes.Story)
         {
             ActivateFinaleMode();
         }
@@ -398,20 +388,20 @@ public sealed partial class GameControllerScript : Component
     private void RecordScores()
     {
         int seconds = EngineMath.FloorTowardZero(time);
-        int highBooks = Prefs.GetInt("HighBooks");
+        int highBooks = Prefs.GetInt(PreferenceKeys.HighBooks);
         if (notebooks > highBooks)
         {
-            Prefs.SetInt("HighBooks", notebooks);
-            Prefs.SetInt("HighTime", seconds);
+            Prefs.SetInt(PreferenceKeys.HighBooks, notebooks);
+            Prefs.SetInt(PreferenceKeys.HighTime, seconds);
             highScoreText?.SetActive(true);
         }
-        else if (notebooks == highBooks && seconds > Prefs.GetInt("HighTime"))
+        else if (notebooks == highBooks && seconds > Prefs.GetInt(PreferenceKeys.HighTime))
         {
-            Prefs.SetInt("HighTime", seconds);
+            Prefs.SetInt(PreferenceKeys.HighTime, seconds);
             highScoreText?.SetActive(true);
         }
-        Prefs.SetInt("CurrentBooks", notebooks);
-        Prefs.SetInt("CurrentTime", seconds);
+        Prefs.SetInt(PreferenceKeys.CurrentBooks, notebooks);
+        Prefs.SetInt(PreferenceKeys.CurrentTime, seconds);
     }
 
     private void ShowPause(bool shown)

@@ -1,5 +1,6 @@
 using Chalkdust.Engine;
 using Chalkdust.Game.Common;
+using Chalkdust.Game.School.Items;
 
 namespace Chalkdust.Game.School.Map;
 
@@ -57,18 +58,7 @@ public static class MapNames
     public const int MinSwingingDoors = 2;
 
     /// <summary>The pickup object names by item identifier 1 to 9 (entry 0 is item 1).</summary>
-    public static IReadOnlyList<string> Pickups { get; } =
-    [
-        "Pickup_EnergyFlavoredZestyBar",
-        "Pickup_YellowDoorLock",
-        "Pickup_Key",
-        "Pickup_BSODA",
-        "Pickup_Quarter",
-        "Pickup_Tape",
-        "Pickup_AlarmClock",
-        "Pickup_WD-3D",
-        "Pickup_SafetyScissors",
-    ];
+    public static IReadOnlyList<string> Pickups => ItemCatalogue.Pickups;
 
     /// <summary>The place name of notebook n, counted from 1: "Notebook 1" … "Notebook 7".</summary>
     public static string Notebook(int n) => "Notebook " + NumberText.Of(n);
