@@ -18,8 +18,10 @@ namespace Chalkdust.Engine;
 /// <item><see cref="Update"/> each frame, then <see cref="LateUpdate"/> after all updates, routines and agents;</item>
 /// <item><see cref="OnDestroy"/> when the object is removed, at the end of the phase in which it was destroyed.</item>
 /// </list>
-/// Start, Update, LateUpdate and FixedUpdate need the component enabled and its object active. An exception
-/// thrown by a callback is logged with the object's and component's names, and the game goes on.
+/// Start, Update, LateUpdate and FixedUpdate need the component enabled and its object active. In all of them a
+/// renderer's <see cref="Renderer.IsVisible"/> tells what the main camera saw at the end of the previous frame:
+/// a move made in this frame counts from the next frame on (hiding or disabling a renderer counts at once).
+/// An exception thrown by a callback is logged with the object's and component's names, and the game goes on.
 /// </summary>
 public abstract class Component
 {

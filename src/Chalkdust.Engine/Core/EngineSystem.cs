@@ -34,7 +34,7 @@ public abstract class EngineSystem
     {
     }
 
-    /// <summary>Runs at the end of the frame with the real frame time: audio voices.</summary>
+    /// <summary>Runs at the end of the frame with the real frame time: renderer visibility, audio voices.</summary>
     public virtual void EndFrame(float realDt)
     {
     }

@@ -37,7 +37,9 @@ public sealed class RuntimeOptions
 /// <item>pending Starts, Update, pending Starts, due routines, removals;</item>
 /// <item>the systems' after-update work (navigation agents, animators);</item>
 /// <item>LateUpdate, removals;</item>
-/// <item>the systems' after-frame work (widget events) and end of frame (audio, by real time).</item>
+/// <item>the systems' after-frame work (widget events), removals;</item>
+/// <item>the systems' end of frame: renderer visibility from the main camera for the input's screen size (what
+/// a window draws right after the step; the next frame reads it), and audio, by real time.</item>
 /// </list>
 /// </remarks>
 public sealed class Runtime

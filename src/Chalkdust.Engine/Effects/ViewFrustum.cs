@@ -51,7 +51,8 @@ public readonly struct ViewFrustum
 
     /// <summary>
     /// Writes <see cref="Renderer.IsVisible"/> for every renderer of a scene: seen when active, enabled and
-    /// meeting the frustum. Headless hosts and tests call it where a window's renderer would draw.
+    /// meeting the frustum. <see cref="VisibilitySystem"/> calls it with the main camera's frustum at the end of
+    /// every frame.
     /// </summary>
     public static void UpdateVisibility(Scene scene, in ViewFrustum frustum)
     {

@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>The rigid bodies of the scene, active or not.</summary>
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
-    /// <summary>The main camera: the first active, enabled camera whose object is tagged "MainCamera".</summary>
+    /// <summary>The main camera that screen rays start from (see <see cref="Camera.FindMain"/>).</summary>
     public Camera? MainCamera => Camera.FindMain(Runtime.Scene);
 
     /// <summary>

@@ -37,7 +37,12 @@ public sealed class Camera : Component
         set => _farClip = value;
     }
 
-    /// <summary>The first active, enabled camera tagged "MainCamera" in the scene, or null.</summary>
+    /// <summary>
+    /// The scene's main camera: the first active, enabled camera, in creation order, whose object is tagged
+    /// "MainCamera"; null when there is none. This is the one rule: screen rays, renderer visibility, the
+    /// window's view of the world and the listener all go through it, so a scene without a tagged camera
+    /// shows no world.
+    /// </summary>
     public static Camera? FindMain(Scene scene)
     {
         var cameras = scene.All<Camera>();

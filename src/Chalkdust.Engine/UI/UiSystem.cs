@@ -57,7 +57,11 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Whether Tab, the arrow keys, Return and Space drive the controls.</summary>
     public bool KeyboardNavigation { get; set; } = true;
 
-    /// <summary>The widgets in the order they are drawn (last on top), as of this frame's dispatch.</summary>
+    /// <summary>
+    /// The widgets in the order they are drawn (last on top), as of this frame's dispatch. This is the only
+    /// copy of the order: the window draws exactly this list (skipping widgets hidden since) and pointer hits
+    /// search it from the top, so what is seen on top is what is clicked.
+    /// </summary>
     public IReadOnlyList<Widget> DrawOrder => _drawOrder;
 
     /// <summary>The pointer's state: position, press, drag.</summary>

@@ -83,7 +83,7 @@ internal static class RaylibApp
                 int height = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new RColor(12, 14, 16, 255));
-                world.Draw(runtime.Scene, width, height);
+                world.Draw(runtime.Scene);
                 ui.Draw(runtime.Scene, width, height);
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 {

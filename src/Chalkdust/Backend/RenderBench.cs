@@ -46,7 +46,7 @@ internal static class RenderBench
             int drawCalls = world.DrawCalls;
             Report("game view (" + runtime.ActiveSceneName + ")", times, drawCalls + " world draw calls");
 
-            var camera = WorldRenderer.MainCamera(runtime.Scene);
+            var camera = Camera.FindMain(runtime.Scene);
             foreach (var g in runtime.Scene.All<StaticGeometry>())
             {
                 boxes.AddRange(g.Boxes);
@@ -91,7 +91,7 @@ internal static class RenderBench
         int h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(12, 14, 16, 255));
-        world.Draw(runtime.Scene, w, h);
+        world.Draw(runtime.Scene);
         ui.Draw(runtime.Scene, w, h);
         Raylib.EndDrawing();
     }

@@ -7,8 +7,8 @@ using RColor = Raylib_cs.Color;
 namespace Chalkdust.Backend;
 
 /// <summary>
-/// Draws the screen layouts: canvases in sort order, each depth first in hierarchy order, pictures before
-/// texts on the same object. Text layouts are kept per widget until its text, size or rectangle changes.
+/// Draws the screen layouts in the widget system's draw order (<see cref="UiSystem.DrawOrder"/>), then the
+/// focused field's caret on top. Text layouts are kept per widget until its text, size or rectangle changes.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -18,7 +18,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Fonts _fonts;
     private readonly Textures _textures;
     private readonly Dictionary<TextWidget, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Canvas> _canvases = new();
     private int _screenWidth;
     private int _screenHeight;
 
@@ -33,32 +32,20 @@ internal sealed unsafe class UiRenderer : IDisposable
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         var ui = scene.Runtime.GetSystem<UiSystem>();
-        if (ui is not null)
+        if (ui is null)
         {
-            // The widget system keeps the draw order it also hit-tests in, so what is seen is what is clicked.
-            var order = ui.DrawOrder;
-            for (int i = 0; i < order.Count; i++)
-            {
-                DrawWidget(order[i]);
-            }
-            if (ui.FocusedField is { } field)
-            {
-                DrawCaret(field);
-            }
+            // Every game runtime has the widget system; without it there is no draw order to follow.
             return;
         }
-        _canvases.Clear();
-        var all = scene.All<Canvas>();
-        for (int i = 0; i < all.Count; i++)
+        // The widget system keeps the draw order it also hit-tests in, so what is seen is what is clicked.
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
         {
-            if (all[i].IsActiveAndEnabled)
-            {
-                InsertSorted(all[i]);
-            }
+            DrawWidget(order[i]);
         }
-        for (int i = 0; i < _canvases.Count; i++)
+        if (ui.FocusedField is { } field)
         {
-            DrawTree(_canvases[i].Owner);
+            DrawCaret(field);
         }
     }
 
@@ -68,44 +55,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     }
 
     public void Dispose() => _layouts.Clear();
-
-    private void InsertSorted(Canvas canvas)
-    {
-        int at = _canvases.Count;
-        while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)
-        {
-            at--;
-        }
-        _canvases.Insert(at, canvas);
-    }
-
-    private void DrawTree(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ImageWidget image && image.Enabled)
-            {
-                DrawImage(image);
-            }
-        }
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is TextWidget text && text.Enabled)
-            {
-                DrawText(text);
-            }
-        }
-        var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            DrawTree(children[i].Owner);
-        }
-    }
 
     private void DrawWidget(Widget widget)
     {

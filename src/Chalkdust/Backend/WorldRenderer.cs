@@ -129,31 +129,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Maps a world point to raylib's space.</summary>
     public static Vector3 Map(Vector3 p) => new(p.X, p.Y, -p.Z);
 
-    /// <summary>The scene's main camera: the first active one tagged "MainCamera", else the first active one.</summary>
-    public static Camera? MainCamera(Scene scene)
+    /// <summary>Draws the world; false when the scene has no main camera (a menu), so nothing 3D is drawn.</summary>
+    public bool Draw(Scene scene)
     {
-        var cameras = scene.All<Engine.Camera>();
-        Engine.Camera? fallback = null;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var c = cameras[i];
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            if (string.Equals(c.Tag, "MainCamera", StringComparison.Ordinal))
-            {
-                return c;
-            }
-            fallback ??= c;
-        }
-        return fallback;
-    }
-
-    /// <summary>Draws the world; false when the scene has no camera (a menu), so nothing 3D is drawn.</summary>
-    public bool Draw(Scene scene, int width, int height)
-    {
-        var camera = MainCamera(scene);
+        var camera = Engine.Camera.FindMain(scene);
         if (camera is null)
         {
             return false;
@@ -206,7 +185,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        ViewFrustum.UpdateVisibility(scene, ViewFrustum.Of(camera, height > 0 ? width / (float)height : 1f));
         return true;
     }
 

@@ -30,6 +30,7 @@ public static class GameRuntime
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new EffectsSystem());
         runtime.AddSystem(new UiSystem());
+        runtime.AddSystem(new VisibilitySystem());
         var audio = runtime.AddSystem(new AudioSystem());
         ApplyVolumes(runtime, audio);
     }
