@@ -71,6 +71,22 @@ public class SchoolPlayTests
     }
 
     [Fact]
+    public void Headless_the_teacher_in_front_of_the_view_is_visible_and_behind_it_is_not()
+    {
+        var game = new SchoolGame("story", SchoolLookScenes.HuntName);
+        game.Runtime.Step(SchoolGame.Dt);
+        var sprite = game.Ulvex.Owner.GetComponentInChildren<SpriteRenderer>()!;
+        Assert.True(sprite.IsVisible);
+
+        var view = game.View.Transform;
+        view.LookAt(view.Position + (view.Position - sprite.Transform.Position));
+        game.View.Enabled = false;
+        game.Runtime.Step(SchoolGame.Dt);
+
+        Assert.False(sprite.IsVisible);
+    }
+
+    [Fact]
     public void The_hunt_starts_the_chase_at_once_with_the_teacher_in_sight_in_the_middle_hall()
     {
         var game = new SchoolGame("story", SchoolLookScenes.HuntName);
