@@ -27,7 +27,7 @@ public static class LearningTestScene
     public static void Build(Scene scene)
     {
         var runtime = scene.Runtime;
-        var tuning = SchoolTuningFile.Load();
+        var tuning = SchoolTuningFile.Load(runtime.Assets);
         var sounds = SoundLibrary.Of(runtime);
         Room(scene);
 

@@ -39,7 +39,7 @@ public static class SchoolLookScenes
 
     public static void BuildHunt(Scene scene)
     {
-        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load());
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
         var teacher = gc.ulvex!;
         var spot = scene.Runtime.Find("Wander Point " + NumberText.Of(HuntStartPoint))
             ?? throw new SceneLoadException("the school has no wander point " + NumberText.Of(HuntStartPoint));
@@ -49,7 +49,7 @@ public static class SchoolLookScenes
 
     private static void BuildDoorView(Scene scene, bool open)
     {
-        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load());
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
         var door = scene.Runtime.Find(ViewedDoor)?.GetComponent<DoorScript>()
             ?? throw new SceneLoadException("the school has no door named " + ViewedDoor);
         var player = gc.playerTransform!;
@@ -67,7 +67,7 @@ public static class SchoolLookScenes
 
     private static void BuildFinaleView(Scene scene)
     {
-        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load());
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
         gc.Owner.AddComponent<FinaleStartScript>().gc = gc;
     }
 }

@@ -17,7 +17,7 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var map = SchoolWorld.LoadMap(AssetPaths.File(SchoolScene.MapFile));
+        var map = SchoolWorld.LoadMap(scene.Runtime.Assets.File(SchoolScene.MapFile));
         SchoolWorld.Build(scene, map);
         var sounds = SoundLibrary.Of(scene.Runtime);
 

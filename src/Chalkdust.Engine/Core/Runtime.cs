@@ -14,6 +14,12 @@ public sealed class RuntimeOptions
     /// <summary>Where preferences are kept; in memory when not given.</summary>
     public IPreferencesStore? Preferences { get; init; }
 
+    /// <summary>
+    /// The folder the game's files are read from; the program's own (<see cref="AssetFolder.Shipped()"/>) when
+    /// not given.
+    /// </summary>
+    public AssetFolder? Assets { get; init; }
+
     /// <summary>Where input comes from; none when not given.</summary>
     public IInputSource? Input { get; init; }
 
@@ -22,9 +28,9 @@ public sealed class RuntimeOptions
 }
 
 /// <summary>
-/// The game's world: clock, input, log, preferences, random draws, scenes and engine systems, for as long as
-/// the program runs. It needs no window: tests, tools and the executable drive it the same way, by stepping
-/// it one frame at a time with the frame's real duration.
+/// The game's world: clock, input, log, preferences, assets, random draws, scenes and engine systems, for as
+/// long as the program runs. It needs no window: tests, tools and the executable drive it the same way, by
+/// stepping it one frame at a time with the frame's real duration.
 /// </summary>
 /// <remarks>
 /// One frame (<see cref="Step(float)"/>) runs, in order:
@@ -46,6 +52,7 @@ public sealed class Runtime
 {
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, object> _shared = new();
+    private AssetFolder? _assets;
 
     /// <summary>Creates a runtime; every part not given in <paramref name="options"/> gets a harmless default.</summary>
     public Runtime(RuntimeOptions? options = null)
@@ -60,6 +67,7 @@ public sealed class Runtime
         Random = options.Random ?? new SeededRandom(options.Seed);
         Input = new Input(options.Input ?? new NoInput());
         Prefs = new Preferences(options.Preferences ?? new MemoryPreferencesStore(), Log);
+        _assets = options.Assets;
         Scenes = new SceneManager(this);
     }
 
@@ -74,6 +82,12 @@ public sealed class Runtime
 
     /// <summary>The preferences store.</summary>
     public Preferences Prefs { get; }
+
+    /// <summary>
+    /// The folder this runtime reads its files from. Without one in the options it is the program's own, looked
+    /// for on first use, so a runtime that reads no files needs none.
+    /// </summary>
+    public AssetFolder Assets => _assets ??= AssetFolder.Shipped();
 
     /// <summary>The random source.</summary>
     public IRandom Random { get; }
@@ -149,6 +163,20 @@ public sealed class Runtime
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
                 throw;
             }
+            _shared[typeof(T)] = value;
+        }
+        return (T)value;
+    }
+
+    /// <summary>
+    /// As <see cref="Shared{T}()"/>, for a value made from this runtime (one that reads its assets, say):
+    /// <paramref name="create"/> runs on first use only.
+    /// </summary>
+    public T Shared<T>(Func<Runtime, T> create) where T : class
+    {
+        if (!_shared.TryGetValue(typeof(T), out object? value))
+        {
+            value = create(this);
             _shared[typeof(T)] = value;
         }
         return (T)value;

@@ -1,17 +1,18 @@
+using Chalkdust.Engine;
 using Raylib_cs;
 
 namespace Chalkdust.Backend;
 
-/// <summary>The game's two font faces, loaded large and drawn scaled.</summary>
+/// <summary>The game's two font faces from the assets' fonts folder, loaded large and drawn scaled.</summary>
 internal sealed class Fonts : IDisposable
 {
     private const int LoadSize = 64;
 
-    public Fonts(string regularPath, string boldPath)
+    public Fonts(AssetFolder assets)
     {
         var codepoints = Codepoints();
-        Regular = Load(regularPath, codepoints);
-        Bold = Load(boldPath, codepoints);
+        Regular = Load(Path.Combine(assets.Root, "fonts", "DejaVuSans.ttf"), codepoints);
+        Bold = Load(Path.Combine(assets.Root, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
     }
 
     public Font Regular { get; }

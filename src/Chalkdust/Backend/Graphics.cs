@@ -1,17 +1,22 @@
+using Chalkdust.Engine;
+
 namespace Chalkdust.Backend;
 
-/// <summary>Everything that draws, made once the window (and its GL context) exists and gone before it closes.</summary>
+/// <summary>
+/// Everything that draws, made once the window (and its GL context) exists, from the assets of the runtime it
+/// draws, and gone before the window closes.
+/// </summary>
 internal sealed class Graphics : IDisposable
 {
     private readonly Fonts _fonts;
     private readonly Textures _textures;
 
-    public Graphics(string assets)
+    public Graphics(AssetFolder assets)
     {
-        _fonts = new Fonts(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), Path.Combine(assets, "fonts", "DejaVuSans-Bold.ttf"));
+        _fonts = new Fonts(assets);
         _textures = new Textures(assets);
         Ui = new UiRenderer(_fonts, _textures);
-        World = new WorldRenderer(assets, _textures, MaterialTable.Load(Path.Combine(assets, "materials.json")));
+        World = new WorldRenderer(assets, _textures, MaterialTable.Load(assets));
     }
 
     public UiRenderer Ui { get; }

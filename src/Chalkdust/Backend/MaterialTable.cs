@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Chalkdust.Engine;
 
 namespace Chalkdust.Backend;
 
@@ -8,19 +9,19 @@ internal sealed record MaterialInfo(string Name, string? Picture, float Tile, En
 /// <summary>The world's materials by name, read from assets/materials.json.</summary>
 internal sealed class MaterialTable
 {
+    /// <summary>The table's file under the assets folder.</summary>
+    public const string FileName = "materials.json";
+
     private readonly Dictionary<string, MaterialInfo> _materials = new(StringComparer.Ordinal);
 
     private MaterialTable()
     {
     }
 
-    public static MaterialTable Load(string path)
+    public static MaterialTable Load(AssetFolder assets)
     {
         var table = new MaterialTable();
-        if (!File.Exists(path))
-        {
-            throw new FileNotFoundException("missing asset: " + Path.GetFileName(path), path);
-        }
+        string path = assets.File(FileName);
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
@@ -35,7 +36,7 @@ internal sealed class MaterialTable
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
-            throw new InvalidDataException("damaged asset: " + Path.GetFileName(path) + " (" + e.Message + ")", e);
+            throw new InvalidDataException("damaged asset: " + FileName + " (" + e.Message + ")", e);
         }
         return table;
     }

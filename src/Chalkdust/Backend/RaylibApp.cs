@@ -11,7 +11,6 @@ internal static class RaylibApp
 {
     public static int Run(LaunchOptions options)
     {
-        string assets = AssetPaths.Root();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Chalkdust");
@@ -25,9 +24,7 @@ internal static class RaylibApp
         // Escape belongs to the game (pause), not to raylib's close shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var graphics = new Graphics(assets);
-        var ui = graphics.Ui;
-        var world = graphics.World;
+        Graphics? graphics = null;
         var audio = new RaylibAudio();
         Runtime runtime;
         MonkeySession? monkey = null;
@@ -43,6 +40,9 @@ internal static class RaylibApp
                 monkey = MonkeySession.Open(options, new RaylibInput());
             }
             runtime = monkey?.Runtime ?? GameHost.Create(options, new RaylibInput());
+            graphics = new Graphics(runtime.Assets);
+            var ui = graphics.Ui;
+            var world = graphics.World;
             for (int frame = 1; ; frame++)
             {
                 if (Raylib.WindowShouldClose())
@@ -113,7 +113,7 @@ internal static class RaylibApp
         finally
         {
             // GPU resources must go before the window (and its GL context) does.
-            graphics.Dispose();
+            graphics?.Dispose();
             audio.Dispose();
             Raylib.CloseWindow();
         }

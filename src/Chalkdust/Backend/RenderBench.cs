@@ -14,7 +14,6 @@ internal static class RenderBench
 {
     public static int Run(LaunchOptions options)
     {
-        string assets = AssetPaths.Root();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Chalkdust bench");
@@ -22,10 +21,10 @@ internal static class RenderBench
         Raylib.SetExitKey(KeyboardKey.Null);
         int frames = options.Frames > 0 ? options.Frames : 600;
 
-        var graphics = new Graphics(assets);
+        var runtime = GameHost.Create(options, new NoInput());
+        var graphics = new Graphics(runtime.Assets);
         var ui = graphics.Ui;
         var world = graphics.World;
-        var runtime = GameHost.Create(options, new NoInput());
         var times = new double[frames];
         Camera3D camera3D = default;
         List<StaticBox> boxes = new();

@@ -1,3 +1,4 @@
+using Chalkdust.Engine;
 using Raylib_cs;
 
 namespace Chalkdust.Backend;
@@ -8,7 +9,7 @@ internal sealed class Textures : IDisposable
     private readonly string _root;
     private readonly Dictionary<string, Texture2D> _loaded = new(StringComparer.Ordinal);
 
-    public Textures(string assetsRoot) => _root = Path.Combine(assetsRoot, "pictures");
+    public Textures(AssetFolder assets) => _root = assets.PathOf("pictures");
 
     /// <summary>A picture for the world, with mipmaps so it stays smooth far away.</summary>
     public Texture2D Get(string name) => Load(name, mipmaps: true);

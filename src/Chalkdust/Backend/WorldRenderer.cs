@@ -34,12 +34,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private StaticGeometry? _built;
     private int _builtRevision = -1;
 
-    public WorldRenderer(string assetsRoot, Textures textures, MaterialTable materials)
+    public WorldRenderer(AssetFolder assets, Textures textures, MaterialTable materials)
     {
         _textures = textures;
         _materials = materials;
-        string vs = File.ReadAllText(Path.Combine(assetsRoot, "shaders", "world.vs"));
-        string fs = File.ReadAllText(Path.Combine(assetsRoot, "shaders", "world.fs"));
+        string vs = File.ReadAllText(Path.Combine(assets.Root, "shaders", "world.vs"));
+        string fs = File.ReadAllText(Path.Combine(assets.Root, "shaders", "world.fs"));
         _shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(_shader))
         {

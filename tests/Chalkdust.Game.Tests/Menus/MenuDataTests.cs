@@ -44,7 +44,7 @@ public class MenuDataTests
     [Fact]
     public void The_credits_name_the_team_the_font_and_the_libraries_with_their_licences()
     {
-        string credits = MenuText.Read(MenuText.Credits);
+        string credits = MenuText.Read(AssetFolder.Shipped(), MenuText.Credits);
 
         foreach (string needed in new[] { "The Chalkdust team", "DejaVu", "Bitstream Vera", ".NET", "MIT", "Raylib-cs", "raylib: zlib" })
         {
@@ -62,6 +62,6 @@ public class MenuDataTests
     [InlineData(MenuText.HowToPlayArena, "minions")]
     public void The_how_to_play_texts_are_shipped(string file, string word)
     {
-        Assert.Contains(word, MenuText.Read(file), StringComparison.Ordinal);
+        Assert.Contains(word, MenuText.Read(AssetFolder.Shipped(), file), StringComparison.Ordinal);
     }
 }

@@ -20,7 +20,7 @@ public static class CreditsScene
         var canvas = MenuUi.Canvas(scene, "Canvas");
         MenuUi.Backdrop(scene, canvas, "arena/arena_credits_bg", ArenaColours.Credits);
 
-        CreditsText(scene, canvas, MenuText.Sections(MenuText.Read(MenuText.Credits)));
+        CreditsText(scene, canvas, MenuText.Sections(MenuText.Read(scene.Runtime.Assets, MenuText.Credits)));
 
         var hand = canvas.AddComponent<Hand>();
         var size = new Vector2(230f, 66f);

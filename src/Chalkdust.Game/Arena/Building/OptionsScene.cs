@@ -49,7 +49,7 @@ public static class OptionsScene
     {
         var (root, board) = MenuUi.Panel(scene, "HowToPlayPanel", canvas, new Vector2(0f, 5f), new Vector2(900f, 470f), shade: false);
         MenuUi.Text(scene, "Title", board, "How to Play", 40f, new Vector2(0f, 190f), new Vector2(840f, 56f), Ui.ChalkYellow).Bold = true;
-        var body = MenuUi.Text(scene, "Body", board, MenuText.Read(MenuText.HowToPlayArena), 23f,
+        var body = MenuUi.Text(scene, "Body", board, MenuText.Read(scene.Runtime.Assets, MenuText.HowToPlayArena), 23f,
             new Vector2(0f, 0f), new Vector2(820f, 300f), Ui.Chalk, TextAlign.Left);
         body.VerticalAlign = TextVerticalAlign.Top;
         var handler = root.AddComponent<Handler>();

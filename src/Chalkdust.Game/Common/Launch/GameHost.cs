@@ -28,6 +28,7 @@ public static class GameHost
             Seed = options.Seed,
             Input = input,
             Preferences = new FilePreferencesStore(PrefsPath(options)),
+            Assets = options.Assets,
             LogSinks = sinks,
         }, static r => PreferenceRepair.Run(r.Prefs, r.Log), options.ExtraScenes);
         if (options.Mode is not null)
@@ -103,6 +104,18 @@ public static class GameHost
             error.WriteLine("chalkdust: " + problem + ". " + LaunchOptions.Usage);
             return 2;
         }
+        // The only read of the environment: from here on the folder is handed to whatever loads a file.
+        options.AssetsOverride = Environment.GetEnvironmentVariable(AssetPaths.OverrideVariable);
+        return Run(options, windowed, error, output, tools);
+    }
+
+    /// <summary>
+    /// As <see cref="Main"/>, for a command line already read: the assets come from
+    /// <see cref="LaunchOptions.AssetsOverride"/> as given, not from the environment.
+    /// </summary>
+    public static int Run(LaunchOptions options, Func<LaunchOptions, int> windowed, TextWriter error, TextWriter? output = null,
+        DeveloperTools? tools = null)
+    {
         options.ExtraScenes = tools?.RegisterScenes;
         if ((options.Monkey || (options.Bench && options.Headless)) && tools is null)
         {
@@ -111,6 +124,8 @@ public static class GameHost
         }
         try
         {
+            // A missing assets folder stops the run here, before a window opens.
+            _ = options.Assets;
             if (!options.Headless)
             {
                 return windowed(options);

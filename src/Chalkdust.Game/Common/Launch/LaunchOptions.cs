@@ -12,6 +12,9 @@ public sealed class LaunchOptions
     /// <summary>The frames of a soak: one hour at 60 frames per second.</summary>
     public const int SoakFrames = 216_000;
 
+    private string? _assetsOverride;
+    private AssetFolder? _assets;
+
     /// <summary>The scene to start in.</summary>
     public string Scene { get; private set; } = GameScenes.First;
 
@@ -20,6 +23,26 @@ public sealed class LaunchOptions
     /// command line.
     /// </summary>
     public Action<Runtime>? ExtraScenes { get; set; }
+
+    /// <summary>
+    /// The folder <see cref="AssetPaths.OverrideVariable"/> names, read once where the program starts (a damaged
+    /// copy in our fault checks); never from the command line. Null or empty for the program's own assets.
+    /// </summary>
+    public string? AssetsOverride
+    {
+        get => _assetsOverride;
+        set
+        {
+            _assetsOverride = value;
+            _assets = null;
+        }
+    }
+
+    /// <summary>
+    /// The assets folder of the run: <see cref="AssetsOverride"/> when set, else the program's own. Found on first
+    /// use (the host does so before anything loads) and kept; throws naming the folder when it is missing.
+    /// </summary>
+    public AssetFolder Assets => _assets ??= AssetPaths.Resolve(_assetsOverride, AppContext.BaseDirectory);
 
     /// <summary>Run without a window or audio device.</summary>
     public bool Headless { get; private set; }

@@ -14,16 +14,11 @@ public sealed class SoundLibrary
     private readonly Dictionary<string, string> _captions = new(StringComparer.Ordinal);
     private readonly string _root;
 
-    /// <summary>A library over the shipped assets.</summary>
-    public SoundLibrary() : this(AssetPaths.Root())
-    {
-    }
-
     /// <summary>A library over an assets folder.</summary>
-    public SoundLibrary(string assetsRoot)
+    public SoundLibrary(AssetFolder assets)
     {
-        _root = assetsRoot;
-        string captions = Path.Combine(assetsRoot, "sounds", "captions.json");
+        _root = assets.Root;
+        string captions = Path.Combine(_root, "sounds", "captions.json");
         if (File.Exists(captions))
         {
             try
@@ -42,8 +37,8 @@ public sealed class SoundLibrary
         }
     }
 
-    /// <summary>The runtime's library.</summary>
-    public static SoundLibrary Of(Runtime runtime) => runtime.Shared<SoundLibrary>();
+    /// <summary>The runtime's library, over the runtime's assets.</summary>
+    public static SoundLibrary Of(Runtime runtime) => runtime.Shared(static r => new SoundLibrary(r.Assets));
 
     /// <summary>
     /// The clip of that name: "sounds/…" is looked up under assets/sounds, "music/…" under assets/music, and a

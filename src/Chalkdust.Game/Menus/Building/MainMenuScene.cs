@@ -51,7 +51,7 @@ public static class MainMenuScene
     {
         var (root, board) = MenuUi.Panel(scene, "HowToPlayPanel", canvas, Vector2.Zero, new Vector2(980f, 580f));
         MenuUi.Text(scene, "Title", board, "How to Play", 44f, new Vector2(0f, 235f), new Vector2(900f, 60f), Ui.ChalkYellow).Bold = true;
-        var body = MenuUi.Text(scene, "Body", board, MenuText.Read(MenuText.HowToPlaySchool), 23f,
+        var body = MenuUi.Text(scene, "Body", board, MenuText.Read(scene.Runtime.Assets, MenuText.HowToPlaySchool), 23f,
             new Vector2(0f, 15f), new Vector2(880f, 360f), Ui.Chalk, TextAlign.Left);
         body.VerticalAlign = TextVerticalAlign.Top;
         var back = MenuUi.Button(scene, "BackButton", board, "Back", new Vector2(0f, -232f), new Vector2(240f, 66f), sounds, 28f);

@@ -1,4 +1,4 @@
-using Chalkdust.Game.Common.Launch;
+using Chalkdust.Engine;
 
 namespace Chalkdust.Game.Menus.Building;
 
@@ -10,12 +10,12 @@ public static class MenuText
     public const string HowToPlayArena = "ui/how-to-play-arena.txt";
 
     /// <summary>
-    /// The text of a file under the assets folder, with plain line ends, without its comment lines (those
+    /// The text of a file under an assets folder, with plain line ends, without its comment lines (those
     /// starting with '#') and without trailing blank lines.
     /// </summary>
-    public static string Read(string relative)
+    public static string Read(AssetFolder assets, string relative)
     {
-        string text = File.ReadAllText(AssetPaths.File(relative)).Replace("\r\n", "\n", StringComparison.Ordinal);
+        string text = File.ReadAllText(assets.File(relative)).Replace("\r\n", "\n", StringComparison.Ordinal);
         var kept = new List<string>();
         foreach (string line in text.Split('\n'))
         {

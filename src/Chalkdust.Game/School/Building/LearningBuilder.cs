@@ -104,7 +104,7 @@ public static class LearningBuilder
 
         var face = Image(runtime, board.Owner, "Ulvex Feed", FacePictures[0], new Vector2(0.5f, 0.5f), new Vector2(-295f, -85f), new Vector2(190f, 190f));
         var animator = face.Owner.AddComponent<Animator>();
-        animator.Controller = LoadFace();
+        animator.Controller = LoadFace(runtime.Assets);
         animator.UseUnscaledTime = true;
         var look = face.Owner.AddComponent<AnimatorImageScript>();
         look.animator = animator;
@@ -165,11 +165,11 @@ public static class LearningBuilder
         }
     }
 
-    private static AnimatorController LoadFace()
+    private static AnimatorController LoadFace(AssetFolder assets)
     {
         try
         {
-            return AnimatorControllerLoader.Load(AssetPaths.File(FaceController));
+            return AnimatorControllerLoader.Load(assets.File(FaceController));
         }
         catch (InvalidDataException e)
         {

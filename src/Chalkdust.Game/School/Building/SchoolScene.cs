@@ -24,14 +24,14 @@ public static class SchoolScene
     /// <summary>The look an entrance shut during the finale takes.</summary>
     public const string EntranceFinaleMaterial = "wall.entrance.finale";
 
-    public static void Build(Scene scene) => BuildSchool(scene, SchoolTuningFile.Load());
+    public static void Build(Scene scene) => BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
 
     /// <summary>Puts up the whole school in a scene being built; the controller holds every reference.</summary>
     public static GameControllerScript BuildSchool(Scene scene, SchoolTuning tuning)
     {
         var runtime = scene.Runtime;
         var sounds = SoundLibrary.Of(runtime);
-        var map = SchoolWorld.LoadMap(AssetPaths.File(MapFile));
+        var map = SchoolWorld.LoadMap(runtime.Assets.File(MapFile));
         var world = SchoolWorld.Build(scene, map);
 
         var controller = scene.CreateObject("Game Controller");

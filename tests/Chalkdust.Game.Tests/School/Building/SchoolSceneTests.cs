@@ -107,7 +107,7 @@ public class SchoolPlayTests
         Assert.Null(game.Object("Game Controller").GetComponent<DeveloperKeysScript>());
         game.Runtime.Scenes.Register("School With Developer Keys", scene =>
         {
-            var tuning = Chalkdust.Game.School.Building.SchoolTuningFile.Load();
+            var tuning = Chalkdust.Game.School.Building.SchoolTuningFile.Load(AssetFolder.Shipped());
             tuning.Developer.debugKeys = true;
             SchoolScene.BuildSchool(scene, tuning);
         });
@@ -205,7 +205,7 @@ public class SchoolWiringTests
         Assert.Equal(picture, sprite.Sprite);
         Assert.NotNull(sprite.GetComponent<Billboard>());
         Assert.NotNull(place);
-        Assert.True(File.Exists(Path.Combine(AssetPaths.Root(), "pictures", picture + ".png")));
+        Assert.True(File.Exists(Path.Combine(AssetFolder.Shipped().Root, "pictures", picture + ".png")));
     }
 
     [Fact]
@@ -248,7 +248,7 @@ public class SchoolWiringTests
     public void The_shipped_tuning_reaches_the_components()
     {
         var game = new SchoolGame("story");
-        var tuning = SchoolTuningFile.Load();
+        var tuning = SchoolTuningFile.Load(AssetFolder.Shipped());
 
         Assert.Equal(tuning.PlayerScript.walkSpeed, game.Player.walkSpeed);
         Assert.Equal(tuning.PlayerScript.runSpeed, game.Player.runSpeed);

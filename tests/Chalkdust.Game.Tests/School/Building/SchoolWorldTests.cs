@@ -14,7 +14,7 @@ public class SchoolWorldTests
         var runtime = GameRuntime.Create(new RuntimeOptions { Seed = 3 });
         runtime.Scenes.Register("World", scene =>
         {
-            world = SchoolWorld.Build(scene, SchoolWorld.LoadMap(AssetPaths.File(SchoolScene.MapFile)));
+            world = SchoolWorld.Build(scene, SchoolWorld.LoadMap(AssetFolder.Shipped().File(SchoolScene.MapFile)));
             extra?.Invoke(scene, world);
         });
         runtime.Scenes.Load("World");

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Chalkdust.Game.Common.Launch;
+using Chalkdust.Engine;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
@@ -11,12 +11,12 @@ public class TuningTests
 {
     private const string Source = "tuning/test.json";
 
-    private static string Shipped() => File.ReadAllText(AssetPaths.File(SchoolTuning.FileName));
+    private static string Shipped() => File.ReadAllText(AssetFolder.Shipped().File(SchoolTuning.FileName));
 
     [Fact]
     public void The_shipped_tuning_file_loads()
     {
-        var tuning = SchoolTuningFile.Load();
+        var tuning = SchoolTuningFile.Load(AssetFolder.Shipped());
 
         Assert.True(tuning.PlayerScript.runSpeed > tuning.PlayerScript.walkSpeed);
         Assert.True(tuning.PlayerScript.maxStamina > 0.8f);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Chalkdust.Engine;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Fixtures;
 
@@ -24,7 +25,7 @@ public class FixturesTuningTests
     [Fact]
     public void The_shipped_doors_open_from_a_step_or_two_away_and_the_spray_outruns_the_player()
     {
-        var tuning = SchoolTuningFile.Load();
+        var tuning = SchoolTuningFile.Load(AssetFolder.Shipped());
 
         // The player's body centre stands 4 above the doorway's floor point, so a distance of 4 is touching.
         Assert.InRange(tuning.DoorScript.openingDistance, 5f, 30f);

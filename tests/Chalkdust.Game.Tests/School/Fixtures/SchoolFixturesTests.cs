@@ -31,7 +31,7 @@ public class SchoolFixturesTests
         var game = new SchoolGame("story");
         var runtime = game.Runtime;
         var gc = game.Gc;
-        float openingDistance = SchoolTuningFile.Load().DoorScript.openingDistance;
+        float openingDistance = SchoolTuningFile.Load(AssetFolder.Shipped()).DoorScript.openingDistance;
 
         var doors = runtime.Scene.All<DoorScript>();
         Assert.True(doors.Count >= 9);
@@ -84,7 +84,7 @@ public class SchoolFixturesTests
         Assert.NotNull(clock.ring);
         Assert.Same(gc.alarmClock.GetComponent<AudioSource>(), clock.audioDevice);
         Assert.Equal("BSODA", gc.bsodaSpray!.Tag);
-        Assert.Equal(SchoolTuningFile.Load().BsodaSparyScript.speed, gc.bsodaSpray.GetComponent<BsodaSparyScript>()!.speed);
+        Assert.Equal(SchoolTuningFile.Load(AssetFolder.Shipped()).BsodaSparyScript.speed, gc.bsodaSpray.GetComponent<BsodaSparyScript>()!.speed);
         Assert.NotNull(gc.quarter!.GetComponent<QuarterSpawnScript>());
         Assert.Equal(0, runtime.Log.ErrorCount);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chalkdust.Engine;
-using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Learning;
 using Chalkdust.Game.School.Map;
@@ -23,7 +22,7 @@ public class WholeGameTests
         var physics = runtime.GetSystem<PhysicsWorld>()!;
         var camera = game.View.Transform;
         var notebook = game.Object(MapNames.Notebook(n)).Transform.Position;
-        var map = SchoolWorld.LoadMap(AssetPaths.File(SchoolScene.MapFile));
+        var map = SchoolWorld.LoadMap(AssetFolder.Shipped().File(SchoolScene.MapFile));
         var room = map.RoomAtPoint(notebook);
         Vector3[] sides = [-Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitX];
         foreach (var side in sides)

@@ -43,7 +43,7 @@ public class SchoolNotebookTests
     public void Seven_notebooks_stand_at_the_maps_notebook_places_at_height_four()
     {
         var game = new SchoolGame("story");
-        var tuning = SchoolTuningFile.Load().NotebookScript;
+        var tuning = SchoolTuningFile.Load(AssetFolder.Shipped()).NotebookScript;
         var map = ShippedMap.Parse();
 
         var notebooks = game.Runtime.Scene.All<NotebookScript>();
@@ -77,7 +77,7 @@ public class SchoolNotebookTests
         var game = new SchoolGame("story");
         var physics = game.Runtime.GetSystem<PhysicsWorld>()!;
         var camera = game.View.Transform;
-        float reach = SchoolTuningFile.Load().NotebookScript.openingDistance;
+        float reach = SchoolTuningFile.Load(AssetFolder.Shipped()).NotebookScript.openingDistance;
         Vector3[] sides = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
         for (int n = 1; n <= 7; n++)
         {
@@ -106,7 +106,7 @@ public class SchoolNotebookTests
     [Fact]
     public void The_notebook_tuning_is_in_the_shipped_file()
     {
-        var tuning = SchoolTuningFile.Load().NotebookScript;
+        var tuning = SchoolTuningFile.Load(AssetFolder.Shipped()).NotebookScript;
 
         Assert.Equal(120f, tuning.respawnTime);
         Assert.InRange(tuning.openingDistance, 5f, 20f);
