@@ -1,6 +1,5 @@
 using System.Numerics;
 using Chalkdust.Engine;
-using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Items;
 using Chalkdust.Game.School.Map;
@@ -65,7 +64,7 @@ public class ItemCatalogueTests
             {
                 if (picture is not null)
                 {
-                    Assert.True(File.Exists(Path.Combine(AssetPaths.Root(), "pictures", picture + ".png")), picture);
+                    Assert.True(File.Exists(Path.Combine(AssetFolder.Shipped().Root, "pictures", picture + ".png")), picture);
                 }
             }
         }
@@ -97,7 +96,7 @@ public class ItemCatalogueTests
         var game = new SchoolGame("story");
         var quarter = game.Gc.quarter!;
         var kind = ItemCatalogue.Items[ItemCatalogue.Quarter];
-        var map = SchoolWorld.LoadMap(AssetPaths.File(SchoolScene.MapFile));
+        var map = SchoolWorld.LoadMap(AssetFolder.Shipped().File(SchoolScene.MapFile));
 
         Assert.Equal(kind.Pickup, quarter.Name);
         Assert.False(quarter.ActiveSelf);
