@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Player;
 
@@ -80,6 +81,7 @@ public sealed partial class GameControllerScript : Component
     private bool learningActive;
     private float gameOverDelay = GameOverSeconds;
     private AudioSource? audioDevice;
+    private readonly List<SceneObject> otherCast = new();
     public AudioClip? aud_Soda;
     public AudioClip? aud_Spray;
     public AudioClip? aud_buzz;
@@ -104,8 +106,8 @@ public sealed partial class GameControllerScript : Component
     protected override void Start()
     {
         audioDevice = GetComponent<AudioSource>();
-        mode = Prefs.GetString("CurrentMode");
-        if (mode == "endless" && ulvexScrpt is not null)
+        mode = Prefs.GetString(PreferenceKeys.CurrentMode);
+        if (mode == GameModes.Endless && ulvexScrpt is not null)
         {
             ulvexScrpt.endless = true;
         }
@@ -148,12 +150,12 @@ public sealed partial class GameControllerScript : Component
                 audioDevice?.PlayOneShot(aud_buzz);
                 if (gameOverDelay <= 0f)
                 {
-                    if (mode == "endless")
+                    if (mode == GameModes.Endless)
                     {
                         RecordScores();
                     }
                     Runtime.TimeScale = 1f;
-                    Scenes.Load("GameOver");
+                    Scenes.Load(SceneNames.GameOver);
                 }
             }
         }
@@ -183,7 +185,7 @@ public sealed partial class GameControllerScript : Component
         }
         if (Input.GetKeyDown(Key.Y) && gamePaused)
         {
-            Scenes.Load("MainMenu");
+            Scenes.Load(SceneNames.MainMenu);
         }
         else if (Input.GetKeyDown(Key.N) && gamePaused)
         {
@@ -284,10 +286,19 @@ public sealed partial class GameControllerScript : Component
         gottaSweep?.SetActive(true);
         bully?.SetActive(true);
         firstPrize?.SetActive(true);
+        for (int i = 0; i < otherCast.Count; i++)
+        {
+            otherCast[i].SetActive(true);
+        }
         audioDevice?.PlayOneShot(aud_Hang);
         learnMusic?.Stop();
         schoolMusic?.Stop();
     }
+
+    /// <summary>
+    /// Adds a character beyond the seven above that the chase brings out, after them and in the order added.
+    /// </summary>
+    public void WaitForChase(SceneObject character) => otherCast.Add(character);
 
     /// <summary>Angers the teacher, starting the chase first if it has not begun.</summary>
     public void GetAngry(float value)
@@ -332,7 +343,7 @@ public sealed partial class GameControllerScript : Component
             quarter?.SetActive(true);
             tutorUlvex?.PlayOneShot(aud_Prize);
         }
-        else if (notebooks == StoryNotebooks && mode == "story")
+        else if (notebooks == StoryNotebooks && mode == GameModes.Story)
         {
             audioDevice?.PlayOneShot(aud_AllNotebooks, 0.8f);
         }
@@ -377,9 +388,9 @@ public sealed partial class GameControllerScript : Component
     {
         if (notebookCount is not null)
         {
-            notebookCount.Text = NumberText.Of(notebooks) + (mode == "story" ? "/7 Notebooks" : " Notebooks");
+            notebookCount.Text = NumberText.Of(notebooks) + (mode == GameModes.Story ? "/7 Notebooks" : " Notebooks");
         }
-        if (notebooks == StoryNotebooks && mode == "story")
+        if (notebooks == StoryNotebooks && mode == GameModes.Story)
         {
             ActivateFinaleMode();
         }
@@ -398,20 +409,20 @@ public sealed partial class GameControllerScript : Component
     private void RecordScores()
     {
         int seconds = EngineMath.FloorTowardZero(time);
-        int highBooks = Prefs.GetInt("HighBooks");
+        int highBooks = Prefs.GetInt(PreferenceKeys.HighBooks);
         if (notebooks > highBooks)
         {
-            Prefs.SetInt("HighBooks", notebooks);
-            Prefs.SetInt("HighTime", seconds);
+            Prefs.SetInt(PreferenceKeys.HighBooks, notebooks);
+            Prefs.SetInt(PreferenceKeys.HighTime, seconds);
             highScoreText?.SetActive(true);
         }
-        else if (notebooks == highBooks && seconds > Prefs.GetInt("HighTime"))
+        else if (notebooks == highBooks && seconds > Prefs.GetInt(PreferenceKeys.HighTime))
         {
-            Prefs.SetInt("HighTime", seconds);
+            Prefs.SetInt(PreferenceKeys.HighTime, seconds);
             highScoreText?.SetActive(true);
         }
-        Prefs.SetInt("CurrentBooks", notebooks);
-        Prefs.SetInt("CurrentTime", seconds);
+        Prefs.SetInt(PreferenceKeys.CurrentBooks, notebooks);
+        Prefs.SetInt(PreferenceKeys.CurrentTime, seconds);
     }
 
     private void ShowPause(bool shown)
