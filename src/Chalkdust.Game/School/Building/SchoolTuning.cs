@@ -7,7 +7,8 @@ using Chalkdust.Game.School.Building.Cast;
 namespace Chalkdust.Game.School.Building;
 
 /// <summary>
-/// The school's tuning values, one section per component type with the components' own field names.
+/// The school's tuning values, one section per component type with the components' own field names; the
+/// characters' sections sit under <see cref="Cast"/> by character name, each again made of component sections.
 /// Read from assets/tuning/school.json by <see cref="TuningLoader"/>, which refuses a file with a section or
 /// field too many or too few.
 /// </summary>
@@ -50,23 +51,6 @@ public sealed class CameraTuning
     public float velocity;
     public float jumpHeight;
     public int lookBehind;
-}
-
-public sealed class UlvexTuning
-{
-    public float baseTime;
-    public float speed;
-    public float ulvexAnger;
-    public float ulvexTempAnger;
-    public float ulvexWait;
-    public float ulvexSpeedScale;
-    public float angerRate;
-    public float angerRateRate;
-    public float angerFrequency;
-    public float timeToAnger;
-    public float coolDown;
-    public bool antiHearing;
-    public float antiHearingTime;
 }
 
 /// <summary>How a character's navigation agent walks.</summary>

@@ -296,7 +296,8 @@ public sealed partial class GameControllerScript : Component
     }
 
     /// <summary>
-    /// Adds a character beyond the seven above that the chase brings out, after them and in the order added.
+    /// Has the chase switch on one more character besides the teacher and the six it names, after them and in
+    /// the order added.
     /// </summary>
     public void WaitForChase(SceneObject character) => otherCast.Add(character);
 

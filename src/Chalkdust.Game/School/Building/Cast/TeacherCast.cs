@@ -5,6 +5,24 @@ using Chalkdust.Game.School.Map;
 
 namespace Chalkdust.Game.School.Building.Cast;
 
+/// <summary>The values the teacher's own component starts with.</summary>
+public sealed class UlvexTuning
+{
+    public float baseTime;
+    public float speed;
+    public float ulvexAnger;
+    public float ulvexTempAnger;
+    public float ulvexWait;
+    public float ulvexSpeedScale;
+    public float angerRate;
+    public float angerRateRate;
+    public float angerFrequency;
+    public float timeToAnger;
+    public float coolDown;
+    public bool antiHearing;
+    public float antiHearingTime;
+}
+
 /// <summary>The teacher's tuning: its own values and its agent's.</summary>
 public sealed class TeacherTuning : CharacterTuning
 {
