@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Map;
@@ -7,7 +8,10 @@ using Chalkdust.Game.School.Player;
 
 namespace Chalkdust.Game.School.Building;
 
-/// <summary>The people of the school put in place: the player and the view, the teacher in both forms, the others as they stand before the chase.</summary>
+/// <summary>
+/// The people of the school put in place: the player and the view, and the pieces every character of the cast
+/// (see <see cref="Cast.CastRegistry"/>) is made of.
+/// </summary>
 internal static class SchoolCast
 {
     /// <summary>The player's body: a capsule clear of the floor, the body centre at the map's height.</summary>
@@ -30,8 +34,8 @@ internal static class SchoolCast
     public static PlayerScript Player(Scene scene, SchoolWorld world, PlayerTuning tuning)
     {
         var place = world.Place(MapNames.Player);
-        var o = scene.CreateObject(MapNames.Player);
-        o.Tag = "Player";
+        var o = scene.CreateObject(ObjectNames.Player);
+        o.Tag = Tags.Player;
         o.Layer = SchoolWorld.WorldLayer;
         o.Transform.SetPositionAndRotation(place.Position, EngineMath.Euler(0f, place.Yaw, 0f));
         var body = o.AddComponent<Rigidbody>();
@@ -47,7 +51,7 @@ internal static class SchoolCast
 
     public static CameraScript View(Scene scene, PlayerScript player, CameraTuning tuning, float eyeHeight)
     {
-        var o = scene.CreateObject("Main Camera");
+        var o = scene.CreateObject(ObjectNames.MainCamera);
         o.Tag = Camera.MainCameraTag;
         o.AddComponent<Camera>();
         var feet = player.Transform.Position;
@@ -59,55 +63,7 @@ internal static class SchoolCast
         return view;
     }
 
-    /// <summary>The teacher pursuer, switched off until the chase.</summary>
-    public static UlvexScript Teacher(Scene scene, SchoolWorld world, UlvexTuning tuning, AgentTuning agentTuning, SoundLibrary sounds)
-    {
-        var o = Character(scene, world, MapNames.Ulvex, "characters/ulvex_idle", PersonSize, out var sprite);
-        var agent = o.GetComponent<NavAgent>()!;
-        agent.Speed = 0f;
-        agent.Acceleration = agentTuning.acceleration;
-        agent.AngularSpeed = agentTuning.angularSpeed;
-        agent.StoppingDistance = agentTuning.stoppingDistance;
-        agent.AutoBraking = agentTuning.autoBraking;
-        var voice = o.AddComponent<AudioSource>();
-        voice.Spatial = true;
-        voice.MaxDistance = HearingDistance;
-
-        var animator = sprite.Owner.AddComponent<Animator>();
-        animator.Controller = SlapAnimation();
-        var look = sprite.Owner.AddComponent<AnimatorSpriteScript>();
-        look.animator = animator;
-        look.sprite = sprite;
-        look.states.AddRange(["Idle", "Windup", "Slap"]);
-        look.pictures.AddRange(["characters/ulvex_idle", "characters/ulvex", "characters/ulvex_slap"]);
-
-        var ulvex = o.AddComponent<UlvexScript>();
-        TuningLoader.Apply(tuning, ulvex);
-        ulvex.slap = sounds.Clip("teacher/slap");
-        for (int i = 0; i < ulvex.speech.Count; i++)
-        {
-            ulvex.speech[i] = sounds.Clip("teacher/speech_" + NumberText.Of(i));
-        }
-        ulvex.ulvexAnimator = animator;
-        o.SetActive(false);
-        return ulvex;
-    }
-
-    /// <summary>
-    /// Between slaps the ruler goes down, then up again while the teacher winds up; each slap shows the hit
-    /// for a moment.
-    /// </summary>
-    public static AnimatorController SlapAnimation() => new AnimatorController("ulvex")
-        .AddTrigger("slap")
-        .AddState("Idle", 0.4f)
-        .AddState("Windup", 1f, loop: true)
-        .AddState("Slap", 0.2f)
-        .SetDefaultState("Windup")
-        .AddTransition(null, "Slap", canTransitionToSelf: true, conditions: new AnimatorCondition("slap", AnimatorConditionMode.If))
-        .AddTransition("Slap", "Idle", exitTime: 1f)
-        .AddTransition("Idle", "Windup", exitTime: 1f);
-
-    /// <summary>The teacher's wander-point chooser, with the far-off sounds it now and then sets off.</summary>
+    /// <summary>A wander-point chooser over the map's points, with the far-off sounds it now and then sets off.</summary>
     public static AILocationSelectorScript Wanderer(Scene scene, SchoolWorld world, SoundLibrary sounds, string name)
     {
         var o = scene.CreateObject(name);
@@ -131,51 +87,17 @@ internal static class SchoolCast
         return chooser;
     }
 
-    /// <summary>The friendly tutor in the lobby, with the voice of the prize line.</summary>
-    public static SceneObject Tutor(Scene scene, SchoolWorld world)
+    /// <summary>
+    /// A character's body at a place of the map: a walker on the navigation grid that the others can touch and
+    /// the player can see, its picture standing on the floor.
+    /// </summary>
+    public static SceneObject Character(Scene scene, SchoolWorld world, string name, string place, string picture, Vector2 size, out SpriteRenderer sprite)
     {
-        var place = world.Place(MapNames.Tutor);
-        var o = scene.CreateObject("Ulvex Tutor");
-        o.Layer = SchoolWorld.WorldLayer;
-        o.Transform.SetPositionAndRotation(place.Position, EngineMath.Euler(0f, place.Yaw, 0f));
-        var block = o.AddComponent<BoxCollider>();
-        block.Center = new Vector3(0f, PersonSize.Y / 2f, 0f);
-        block.Size = TouchSize;
-        o.AddComponent<AudioSource>();
-        Sprite(scene, o, "characters/ulvexTutor", PersonSize);
-        return o;
-    }
-
-    /// <summary>A character that the chase switches on and whose own work comes later: it stands where the map puts it.</summary>
-    public static SceneObject StandIn(Scene scene, SchoolWorld world, string name, string picture, Vector2 size)
-    {
-        var o = Character(scene, world, name, picture, size, out _);
-        o.SetActive(false);
-        return o;
-    }
-
-    /// <summary>The hugging robot's stand-in: it already shows the picture for the side it is seen from.</summary>
-    public static SceneObject Robot(Scene scene, SchoolWorld world, Transform camera)
-    {
-        var o = Character(scene, world, MapNames.FirstPrize, "characters/firstPrize_00", new Vector2(7f, 7f), out var sprite);
-        var views = sprite.Owner.AddComponent<FirstPrizeSpriteScript>();
-        views.cam = camera;
-        views.body = o.Transform;
-        for (int i = 0; i < views.sprites.Count; i++)
-        {
-            views.sprites[i] = "characters/firstPrize_" + (i < 10 ? "0" : string.Empty) + NumberText.Of(i);
-        }
-        o.SetActive(false);
-        return o;
-    }
-
-    private static SceneObject Character(Scene scene, SchoolWorld world, string name, string picture, Vector2 size, out SpriteRenderer sprite)
-    {
-        var place = world.Place(name);
+        var at = world.Place(place);
         var o = scene.CreateObject(name);
-        o.Tag = "NPC";
+        o.Tag = Tags.Npc;
         o.Layer = SchoolWorld.WorldLayer;
-        o.Transform.SetPositionAndRotation(place.Position, EngineMath.Euler(0f, place.Yaw, 0f));
+        o.Transform.SetPositionAndRotation(at.Position, EngineMath.Euler(0f, at.Yaw, 0f));
         o.AddComponent<NavAgent>();
         o.AddComponent<Rigidbody>().IsKinematic = true;
         var touch = o.AddComponent<BoxCollider>();
@@ -186,7 +108,18 @@ internal static class SchoolCast
         return o;
     }
 
-    private static SpriteRenderer Sprite(Scene scene, SceneObject owner, string picture, Vector2 size, float? lift = null)
+    /// <summary>Sets a character's navigation agent from its tuning.</summary>
+    public static void Tune(NavAgent agent, AgentTuning tuning)
+    {
+        agent.Speed = tuning.speed;
+        agent.Acceleration = tuning.acceleration;
+        agent.AngularSpeed = tuning.angularSpeed;
+        agent.StoppingDistance = tuning.stoppingDistance;
+        agent.AutoBraking = tuning.autoBraking;
+    }
+
+    /// <summary>A picture that always faces the camera, as a child of its owner.</summary>
+    public static SpriteRenderer Sprite(Scene scene, SceneObject owner, string picture, Vector2 size, float? lift = null)
     {
         var o = scene.CreateObject("Sprite", owner.Transform);
         o.Transform.LocalPosition = new Vector3(0f, lift ?? size.Y / 2f, 0f);

@@ -1,8 +1,7 @@
-using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common.Launch;
+using Chalkdust.Game.School.Building.Cast;
 using Chalkdust.Game.School.Control;
-using Chalkdust.Game.School.Map;
 using Chalkdust.Game.School.Player;
 
 namespace Chalkdust.Game.School.Building;
@@ -26,8 +25,11 @@ public static class SchoolScene
 
     public static void Build(Scene scene) => BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
 
-    /// <summary>Puts up the whole school in a scene being built; the controller holds every reference.</summary>
-    public static GameControllerScript BuildSchool(Scene scene, SchoolTuning tuning)
+    /// <summary>
+    /// Puts up the whole school in a scene being built, with the shipped characters or with
+    /// <paramref name="cast"/>; the controller holds every reference.
+    /// </summary>
+    public static GameControllerScript BuildSchool(Scene scene, SchoolTuning tuning, CastRegistry? cast = null)
     {
         var runtime = scene.Runtime;
         var sounds = SoundLibrary.Of(runtime);
@@ -73,31 +75,10 @@ public static class SchoolScene
             }
         }
 
-        var tutor = SchoolCast.Tutor(scene, world);
-        gc.ulvexTutor = tutor;
-        gc.tutorUlvex = tutor.GetComponent<AudioSource>();
-        gc.aud_Prize = sounds.Clip("control/aud_Prize");
+        var characters = new CastContext(scene, world, sounds, gc, player, view);
+        (cast ?? CastRegistry.School).Build(characters, tuning.Cast);
         gc.aud_AllNotebooks = sounds.Clip("control/aud_AllNotebooks");
-
-        var wanderer = SchoolCast.Wanderer(scene, world, sounds, "AI Location Selector");
-        var ulvex = SchoolCast.Teacher(scene, world, tuning.UlvexScript, tuning.UlvexAgent, sounds);
-        ulvex.player = player.Transform;
-        ulvex.wanderer = wanderer;
-        ulvex.wanderTarget = wanderer.Transform;
-        gc.ulvex = ulvex.Owner;
-        gc.ulvexScrpt = ulvex;
-        view.ulvex = ulvex.Transform;
-
-        gc.principal = SchoolCast.StandIn(scene, world, MapNames.Principal, "characters/principal", SchoolCast.PersonSize);
-        gc.crafters = SchoolCast.StandIn(scene, world, MapNames.Crafters, "characters/crafters", new Vector2(7f, 7f));
-        gc.playtime = SchoolCast.StandIn(scene, world, MapNames.Playtime, "characters/playtime", SchoolCast.PersonSize);
-        gc.gottaSweep = SchoolCast.StandIn(scene, world, MapNames.GottaSweep, "characters/gottaSweep", new Vector2(8f, 8f));
-        gc.bully = SchoolCast.StandIn(scene, world, MapNames.Bully, "characters/bully", SchoolCast.PersonSize);
-        gc.firstPrize = SchoolCast.Robot(scene, world, view.Transform);
         ItemsBuilder.Build(scene, world, gc);
-        player.gottaSweep = gc.gottaSweep.GetComponent<NavAgent>();
-        player.firstPrize = gc.firstPrize.GetComponent<NavAgent>();
-        player.firstPrizeTransform = gc.firstPrize.Transform;
 
         var hud = SchoolHud.Build(scene, gc, buttons);
         gc.notebookCount = hud.NotebookCount;

@@ -1,11 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Chalkdust.Engine;
+using Chalkdust.Game.School.Building.Cast;
 
 namespace Chalkdust.Game.School.Building;
 
 /// <summary>
-/// The school's tuning values, one section per component type with the components' own field names.
+/// The school's tuning values, one section per component type with the components' own field names; the
+/// characters' sections sit under <see cref="Cast"/> by character name, each again made of component sections.
 /// Read from assets/tuning/school.json by <see cref="TuningLoader"/>, which refuses a file with a section or
 /// field too many or too few.
 /// </summary>
@@ -17,8 +20,10 @@ public sealed class SchoolTuning
     public ControllerTuning GameControllerScript = new();
     public PlayerTuning PlayerScript = new();
     public CameraTuning CameraScript = new();
-    public UlvexTuning UlvexScript = new();
-    public AgentTuning UlvexAgent = new();
+
+    /// <summary>One section per character of the school's cast, under the character's name.</summary>
+    public TuningSections Cast = CastRegistry.School.NewTuning();
+
     public NotebookTuning NotebookScript = new();
     public DoorTuning DoorScript = new();
     public BsodaSprayTuning BsodaSparyScript = new();
@@ -48,26 +53,10 @@ public sealed class CameraTuning
     public int lookBehind;
 }
 
-public sealed class UlvexTuning
-{
-    public float baseTime;
-    public float speed;
-    public float ulvexAnger;
-    public float ulvexTempAnger;
-    public float ulvexWait;
-    public float ulvexSpeedScale;
-    public float angerRate;
-    public float angerRateRate;
-    public float angerFrequency;
-    public float timeToAnger;
-    public float coolDown;
-    public bool antiHearing;
-    public float antiHearingTime;
-}
-
-/// <summary>How the teacher's navigation agent handles its bursts.</summary>
+/// <summary>How a character's navigation agent walks.</summary>
 public sealed class AgentTuning
 {
+    public float speed;
     public float acceleration;
     public float angularSpeed;
     public float stoppingDistance;
@@ -86,6 +75,37 @@ public sealed class DeveloperTuning
 {
     /// <summary>F5 starts the chase.</summary>
     public bool debugKeys;
+}
+
+/// <summary>
+/// A section whose parts are named by the game's data rather than by fields, such as one part per character:
+/// the loader fills every part added here and refuses a file with a part too many or too few.
+/// </summary>
+public sealed class TuningSections
+{
+    private readonly List<string> _names = new();
+    private readonly Dictionary<string, object> _parts = new(StringComparer.Ordinal);
+
+    /// <summary>The parts' names, in the order they were added.</summary>
+    public IReadOnlyList<string> Names => _names;
+
+    /// <summary>Adds a part to be filled from the file under that name.</summary>
+    public void Add(string name, object part)
+    {
+        if (!_parts.TryAdd(name, part))
+        {
+            throw new ArgumentException("two tuning parts are named \"" + name + "\"", nameof(name));
+        }
+        _names.Add(name);
+    }
+
+    public bool TryGet(string name, [MaybeNullWhen(false)] out object part) => _parts.TryGetValue(name, out part);
+
+    /// <summary>The part of that name; throws when there is none of that name and type.</summary>
+    public T Get<T>(string name) where T : class =>
+        _parts.TryGetValue(name, out var part) && part is T typed
+            ? typed
+            : throw new KeyNotFoundException("no tuning part \"" + name + "\" of type " + typeof(T).Name);
 }
 
 /// <summary>
@@ -140,6 +160,11 @@ public static class TuningLoader
         {
             throw new InvalidDataException(source + ": " + where + " must be an object");
         }
+        if (target is TuningSections sections)
+        {
+            FillParts(sections, element, source, path);
+            return;
+        }
         var fields = target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public);
         foreach (var property in element.EnumerateObject())
         {
@@ -156,6 +181,27 @@ public static class TuningLoader
                 throw new InvalidDataException(source + ": missing field \"" + name + "\"");
             }
             field.SetValue(target, Read(field.FieldType, value, source, name, field.GetValue(target)));
+        }
+    }
+
+    private static void FillParts(TuningSections sections, JsonElement element, string source, string path)
+    {
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!sections.TryGet(property.Name, out _))
+            {
+                throw new InvalidDataException(source + ": unknown field \"" + Join(path, property.Name) + "\"");
+            }
+        }
+        foreach (string name in sections.Names)
+        {
+            string at = Join(path, name);
+            if (!element.TryGetProperty(name, out var value))
+            {
+                throw new InvalidDataException(source + ": missing field \"" + at + "\"");
+            }
+            sections.TryGet(name, out var part);
+            Fill(part!, value, source, at);
         }
     }
 

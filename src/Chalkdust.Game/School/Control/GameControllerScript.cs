@@ -70,6 +70,7 @@ public sealed partial class GameControllerScript : Component
     private bool learningActive;
     private float gameOverDelay = GameOverSeconds;
     private AudioSource? audioDevice;
+    private readonly List<SceneObject> otherCast = new();
     public AudioClip? aud_Soda;
     public AudioClip? aud_Spray;
     public AudioClip? aud_buzz;
@@ -274,10 +275,20 @@ public sealed partial class GameControllerScript : Component
         gottaSweep?.SetActive(true);
         bully?.SetActive(true);
         firstPrize?.SetActive(true);
+        for (int i = 0; i < otherCast.Count; i++)
+        {
+            otherCast[i].SetActive(true);
+        }
         audioDevice?.PlayOneShot(aud_Hang);
         learnMusic?.Stop();
         schoolMusic?.Stop();
     }
+
+    /// <summary>
+    /// Has the chase switch on one more character besides the teacher and the six it names, after them and in
+    /// the order added.
+    /// </summary>
+    public void WaitForChase(SceneObject character) => otherCast.Add(character);
 
     /// <summary>Angers the teacher, starting the chase first if it has not begun.</summary>
     public void GetAngry(float value)

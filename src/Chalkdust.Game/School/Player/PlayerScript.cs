@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
 
@@ -75,7 +76,7 @@ public sealed class PlayerScript : Component
         rb = GetComponent<Rigidbody>();
         stamina = maxStamina;
         playerRotation = Transform.Rotation;
-        mouseSensitivity = Prefs.GetFloat("MouseSensitivity");
+        mouseSensitivity = Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
     }
 
     protected override void Update()
@@ -243,11 +244,11 @@ public sealed class PlayerScript : Component
     protected override void OnTriggerEnter(Collider other)
     {
         string name = other.Owner.Name;
-        if (name == "Ulvex" && gc is not null && !gc.debugMode)
+        if (name == ObjectNames.Ulvex && gc is not null && !gc.debugMode)
         {
             gameOver = true;
         }
-        else if (name == "Playtime" && !jumpRope && playtime is not null && playtime.playCool <= 0f)
+        else if (name == ObjectNames.Playtime && !jumpRope && playtime is not null && playtime.playCool <= 0f)
         {
             ActivateJumpRope();
         }
@@ -256,12 +257,12 @@ public sealed class PlayerScript : Component
     protected override void OnTriggerStay(Collider other)
     {
         string name = other.Owner.Name;
-        if (name == "Gotta Sweep")
+        if (name == ObjectNames.GottaSweep)
         {
             sweeping = true;
             sweepingFailsave = SweepFailsafe;
         }
-        else if (name == "1st Prize" && firstPrize is not null && firstPrize.Velocity.Length() > HugSpeed)
+        else if (name == ObjectNames.FirstPrize && firstPrize is not null && firstPrize.Velocity.Length() > HugSpeed)
         {
             hugging = true;
             sweepingFailsave = SweepFailsafe;
@@ -271,7 +272,7 @@ public sealed class PlayerScript : Component
     protected override void OnTriggerExit(Collider other)
     {
         string name = other.Owner.Name;
-        if (name == "Office Trigger")
+        if (name == ObjectNames.OfficeTrigger)
         {
             float lockTime = door?.LockTime ?? 0f;
             if (lockTime >= guilt)
@@ -280,11 +281,11 @@ public sealed class PlayerScript : Component
                 guilt = lockTime;
             }
         }
-        else if (name == "Gotta Sweep")
+        else if (name == ObjectNames.GottaSweep)
         {
             sweeping = false;
         }
-        else if (name == "1st Prize")
+        else if (name == ObjectNames.FirstPrize)
         {
             hugging = false;
         }

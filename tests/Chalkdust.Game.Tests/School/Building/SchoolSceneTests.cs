@@ -4,6 +4,7 @@ using Chalkdust.Diagnostics.LookScenes;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Building;
+using Chalkdust.Game.School.Building.Cast;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
 using Chalkdust.Game.School.Player;
@@ -249,17 +250,18 @@ public class SchoolWiringTests
     {
         var game = new SchoolGame("story");
         var tuning = SchoolTuningFile.Load(AssetFolder.Shipped());
+        var teacher = tuning.Cast.Get<TeacherTuning>("Ulvex");
 
         Assert.Equal(tuning.PlayerScript.walkSpeed, game.Player.walkSpeed);
         Assert.Equal(tuning.PlayerScript.runSpeed, game.Player.runSpeed);
         Assert.Equal(tuning.PlayerScript.maxStamina, game.Player.stamina);
-        Assert.Equal(tuning.UlvexScript.speed, game.Ulvex.speed);
-        Assert.Equal(tuning.UlvexScript.ulvexWait, game.Ulvex.ulvexWait);
+        Assert.Equal(teacher.UlvexScript.speed, game.Ulvex.speed);
+        Assert.Equal(teacher.UlvexScript.ulvexWait, game.Ulvex.ulvexWait);
         Assert.Equal(tuning.CameraScript.gravity, game.View.gravity);
-        Assert.Equal(tuning.UlvexAgent.acceleration, game.Ulvex.GetComponent<NavAgent>()!.Acceleration);
+        Assert.Equal(teacher.NavAgent.acceleration, game.Ulvex.GetComponent<NavAgent>()!.Acceleration);
         Assert.Equal(tuning.GameControllerScript.debugMode, game.Gc.debugMode);
         // The starting pause must be the one the starting anger gives.
-        Assert.Equal(UlvexScript.PauseFor(tuning.UlvexScript.ulvexAnger, tuning.UlvexScript.ulvexSpeedScale), tuning.UlvexScript.ulvexWait, 4);
+        Assert.Equal(UlvexScript.PauseFor(teacher.UlvexScript.ulvexAnger, teacher.UlvexScript.ulvexSpeedScale), teacher.UlvexScript.ulvexWait, 4);
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Chalkdust.Engine;
 using Chalkdust.Game.School.Building;
+using Chalkdust.Game.School.Building.Cast;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
 using Chalkdust.Game.School.Player;
@@ -20,8 +21,9 @@ public class TuningTests
 
         Assert.True(tuning.PlayerScript.runSpeed > tuning.PlayerScript.walkSpeed);
         Assert.True(tuning.PlayerScript.maxStamina > 0.8f);
-        Assert.True(tuning.UlvexScript.ulvexAnger >= UlvexScript.MinAnger);
-        Assert.True(tuning.UlvexScript.speed > 0f);
+        var teacher = tuning.Cast.Get<TeacherTuning>("Ulvex").UlvexScript;
+        Assert.True(teacher.ulvexAnger >= UlvexScript.MinAnger);
+        Assert.True(teacher.speed > 0f);
         Assert.False(tuning.GameControllerScript.debugMode);
     }
 
