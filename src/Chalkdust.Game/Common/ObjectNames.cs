@@ -7,6 +7,9 @@ public static class ObjectNames
     public const string Player = "Player";
     public const string MainCamera = "Main Camera";
 
+    /// <summary>The school building's root: walls, floors and fixtures hang under it.</summary>
+    public const string Building = "School";
+
     public const string Ulvex = "Ulvex";
     public const string Playtime = "Playtime";
     public const string FirstPrize = "1st Prize";

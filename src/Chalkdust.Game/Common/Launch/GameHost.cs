@@ -35,7 +35,7 @@ public static class GameHost
         {
             try
             {
-                runtime.Prefs.SetString("CurrentMode", options.Mode);
+                runtime.Prefs.SetString(PreferenceKeys.CurrentMode, options.Mode);
             }
             catch (PreferencesException e)
             {

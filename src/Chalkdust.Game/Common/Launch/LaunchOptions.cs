@@ -193,7 +193,7 @@ public sealed class LaunchOptions
                 case "--mode":
                 {
                     string? v = Value();
-                    if (v is not ("story" or "endless"))
+                    if (v is not (GameModes.Story or GameModes.Endless))
                     {
                         error = "--mode needs story or endless";
                         return false;

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Building.Cast;
 using Chalkdust.Game.School.Control;
@@ -12,7 +13,7 @@ namespace Chalkdust.Game.School.Building;
 /// </summary>
 public static class SchoolScene
 {
-    public const string Name = "School";
+    public const string Name = SceneNames.School;
 
     /// <summary>The map file under the assets folder.</summary>
     public const string MapFile = "maps/school.map";
@@ -36,7 +37,7 @@ public static class SchoolScene
         var map = SchoolWorld.LoadMap(runtime.Assets.File(MapFile));
         var world = SchoolWorld.Build(scene, map);
 
-        var controller = scene.CreateObject("Game Controller");
+        var controller = scene.CreateObject(ObjectNames.GameController);
         controller.AddComponent<AudioSource>();
         var cursor = controller.AddComponent<CursorControllerScript>();
         var gc = controller.AddComponent<GameControllerScript>();

@@ -96,7 +96,7 @@ public sealed class SchoolWorld
     public static SchoolWorld Build(Scene scene, SchoolMap map)
     {
         var geometry = SchoolGeometry.Build(map);
-        var root = scene.CreateObject("School");
+        var root = scene.CreateObject(ObjectNames.Building);
         var world = new SchoolWorld(map, geometry, root);
         var statics = root.AddComponent<StaticGeometry>();
         world.BuildShell(scene, statics);

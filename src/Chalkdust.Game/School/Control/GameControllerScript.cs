@@ -16,6 +16,9 @@ public sealed partial class GameControllerScript : Component
     /// <summary>Notebooks a story game needs.</summary>
     public const int StoryNotebooks = 7;
 
+    /// <summary>What follows the count on a story game's counter: "/7 Notebooks".</summary>
+    private static readonly string StoryCountSuffix = "/" + NumberText.Of(StoryNotebooks) + " Notebooks";
+
     /// <summary>Real seconds the game-over buzz lasts before the game-over screen.</summary>
     public const float GameOverSeconds = 0.5f;
 
@@ -378,7 +381,7 @@ public sealed partial class GameControllerScript : Component
     {
         if (notebookCount is not null)
         {
-            notebookCount.Text = NumberText.Of(notebooks) + (mode == GameModes.Story ? "/7 Notebooks" : " Notebooks");
+            notebookCount.Text = NumberText.Of(notebooks) + (mode == GameModes.Story ? StoryCountSuffix : " Notebooks");
         }
         if (notebooks == StoryNotebooks && mode == GameModes.Story)
         {
