@@ -88,9 +88,10 @@ public sealed class MonkeyReport
 /// sampled at least ten times in both stretches. Within a scene the heap also swings by what the game has
 /// cached since it last started (sounds heard, texts laid out): the mean moves with how long ago that was, the
 /// floor (the lowest sample) with whether a stretch caught the game fresh. A leak lifts both; so a scene's heap
-/// change is the smaller of the two, and none when they move opposite ways. The run passes when no scene's heap
-/// or mean object count moves by more than <see cref="Tolerance"/>, no error was logged and every scene was
-/// visited.
+/// change is the smaller of the two, and none when they move opposite ways. Object counts are read the same way
+/// (a scene that copies objects in while it runs swings its mean, not its floor), in either direction. The run
+/// passes when no scene's heap or object count moves by more than <see cref="Tolerance"/>, no error was logged
+/// and every scene was visited.
 /// </summary>
 public sealed class SoakReading
 {
@@ -121,7 +122,7 @@ public sealed class SoakReading
     /// <summary>The largest relative change of a scene's heap (floor and mean together, see the remarks).</summary>
     public double WorstHeapChange { get; private init; }
 
-    /// <summary>The largest relative change of a scene's mean object count.</summary>
+    /// <summary>The largest relative change of a scene's object count (floor and mean together, see the remarks).</summary>
     public double WorstObjectChange { get; private init; }
 
     /// <summary>Errors logged over the run.</summary>
@@ -173,7 +174,7 @@ public sealed class SoakReading
             }
             scenes.Add((name, a, b));
             worstHeap = Math.Max(worstHeap, HeapChange(a, b));
-            worstObjects = Math.Max(worstObjects, Change(a.Objects, b.Objects));
+            worstObjects = Math.Max(worstObjects, ObjectChange(a, b));
         }
         return new SoakReading
         {
@@ -222,9 +223,20 @@ public sealed class SoakReading
         return floor > 0 && mean > 0 ? Math.Min(floor, mean) : 0;
     }
 
-    private static double Signed(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : (b - a) / a;
+    /// <summary>
+    /// The change of a scene's object count that floor and mean agree on, either way: the smaller of the two
+    /// when both grew or both fell, none otherwise. A scene that adds objects while it runs (a quiz copied in
+    /// when a notebook is clicked) lifts its mean by how long a stretch stayed in it, not its floor; objects
+    /// left behind lift both.
+    /// </summary>
+    public static double ObjectChange(Figures a, Figures b)
+    {
+        double floor = Signed(a.ObjectFloor, b.ObjectFloor);
+        double mean = Signed(a.Objects, b.Objects);
+        return Math.Sign(floor) == Math.Sign(mean) ? Math.Min(Math.Abs(floor), Math.Abs(mean)) : 0;
+    }
 
-    private static double Change(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : Math.Abs(b - a) / a;
+    private static double Signed(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : (b - a) / a;
 
     private static string Percent(double a, double b) =>
         (a == 0 ? "n/a" : ((b - a) / a * 100).ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture) + " %");
@@ -236,13 +248,14 @@ public sealed class SoakReading
     /// <param name="HeapBytes">Mean heap after a full collection.</param>
     /// <param name="Objects">Mean live scene objects.</param>
     /// <param name="FloorBytes">The lowest heap sample.</param>
-    public readonly record struct Figures(int Samples, double HeapBytes, double Objects, double FloorBytes)
+    /// <param name="ObjectFloor">The lowest object count sampled.</param>
+    public readonly record struct Figures(int Samples, double HeapBytes, double Objects, double FloorBytes, double ObjectFloor)
     {
         /// <summary>Means over the samples in a frame range, of one scene or (null) of all.</summary>
         public static Figures Over(IReadOnlyList<MonkeySample> samples, (long From, long To) range, string? scene)
         {
             int n = 0;
-            double heap = 0, objects = 0, floor = double.MaxValue;
+            double heap = 0, objects = 0, floor = double.MaxValue, objectFloor = double.MaxValue;
             for (int i = 0; i < samples.Count; i++)
             {
                 var s = samples[i];
@@ -254,8 +267,9 @@ public sealed class SoakReading
                 heap += s.HeapBytes;
                 objects += s.Objects;
                 floor = Math.Min(floor, s.HeapBytes);
+                objectFloor = Math.Min(objectFloor, s.Objects);
             }
-            return n == 0 ? new Figures(0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor);
+            return n == 0 ? new Figures(0, 0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor, objectFloor);
         }
     }
 }

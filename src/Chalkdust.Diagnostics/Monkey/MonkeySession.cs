@@ -256,8 +256,29 @@ public sealed class MonkeySession : IDisposable
         if (_random.NextDouble() < 1.0 / 900)
         {
             SceneHops++;
-            Runtime.Scenes.Load(_sceneNames[_random.Next(_sceneNames.Count)]);
+            Runtime.Scenes.Load(_sceneNames[HopTarget(_random.Next(_sceneNames.Count))]);
         }
+    }
+
+    /// <summary>
+    /// The scene a hop goes to: the one drawn, or while some scene has never been entered the first such scene
+    /// from the drawn one on, so that a long run reaches every scene whatever its seed.
+    /// </summary>
+    private int HopTarget(int drawn)
+    {
+        if (AllScenesVisitedAt != 0)
+        {
+            return drawn;
+        }
+        for (int i = 0; i < _sceneNames.Count; i++)
+        {
+            int at = (drawn + i) % _sceneNames.Count;
+            if (!_visits.ContainsKey(_sceneNames[at]))
+            {
+                return at;
+            }
+        }
+        return drawn;
     }
 
     /// <summary>Notes scene loads, the game's own and the monkey's alike.</summary>

@@ -197,6 +197,25 @@ public sealed class MonkeyTests
         session.Dispose();
     }
 
+    [Fact]
+    public void Until_every_scene_has_been_entered_each_hop_goes_to_a_new_one()
+    {
+        var names = new List<(string, Action<Scene>)>();
+        for (int i = 0; i < 12; i++)
+        {
+            names.Add(("Room " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Empty));
+        }
+        using var session = new MonkeySession(Options(), Game(names.ToArray()));
+        while (session.SceneHops < names.Count - 1)
+        {
+            session.Step(Frame);
+        }
+        session.Step(Frame);
+
+        Assert.All(names, n => Assert.Equal(1, session.Visits(n.Item1)));
+        Assert.NotEqual(0, session.AllScenesVisitedAt);
+    }
+
     private sealed class Hopper : Component
     {
         public string next = string.Empty;

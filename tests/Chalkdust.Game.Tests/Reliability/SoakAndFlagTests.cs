@@ -49,10 +49,23 @@ public sealed class SoakAndFlagTests
     [InlineData(300_000, 330_000, 250_000, 300_000, 0.0)]
     public void A_heap_change_needs_floor_and_mean_to_agree(double floorA, double meanA, double floorB, double meanB, double expected)
     {
-        var a = new SoakReading.Figures(20, meanA, 10, floorA);
-        var b = new SoakReading.Figures(20, meanB, 10, floorB);
+        var a = new SoakReading.Figures(20, meanA, 10, floorA, 10);
+        var b = new SoakReading.Figures(20, meanB, 10, floorB, 10);
 
         Assert.Equal(expected, SoakReading.HeapChange(a, b), 3);
+    }
+
+    [Theory]
+    [InlineData(17, 17.4, 17, 23.3, 0.0)]
+    [InlineData(208, 208, 230, 240, 0.1058)]
+    [InlineData(208, 208, 180, 190, 0.08654)]
+    [InlineData(68, 70, 75, 69, 0.0)]
+    public void An_object_change_needs_floor_and_mean_to_agree_either_way(double floorA, double meanA, double floorB, double meanB, double expected)
+    {
+        var a = new SoakReading.Figures(20, 1000, meanA, 1000, floorA);
+        var b = new SoakReading.Figures(20, 1000, meanB, 1000, floorB);
+
+        Assert.Equal(expected, SoakReading.ObjectChange(a, b), 3);
     }
 
     [Fact]
