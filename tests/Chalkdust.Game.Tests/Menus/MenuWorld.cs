@@ -1,5 +1,5 @@
-using Chalkdust.Diagnostics;
 using System.Numerics;
+using Chalkdust.Diagnostics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common.Launch;
 

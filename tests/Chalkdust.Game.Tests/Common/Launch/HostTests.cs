@@ -1,5 +1,7 @@
 using System.Reflection;
+using Chalkdust.Diagnostics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Common.Launch;
@@ -45,6 +47,36 @@ public sealed class HostTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_scene_list_holds_the_games_scenes_and_the_tools_add_theirs_after_them()
+    {
+        string[] shipped =
+        [
+            SceneNames.Warning, SceneNames.MainMenu, SceneNames.School, SceneNames.Results, SceneNames.Secret,
+            SceneNames.GameOver, SceneNames.MenuScene, SceneNames.Options, SceneNames.LevelOne, SceneNames.Boss,
+            SceneNames.Credits, SceneNames.Game,
+        ];
+        Assert.Equal(shipped.Order(StringComparer.Ordinal), GameRuntime.Create().Scenes.Names.Order(StringComparer.Ordinal));
+
+        var withTools = GameRuntime.Create(extraScenes: DiagnosticScenes.Register).Scenes.Names.ToList();
+        Assert.Equal(shipped.Order(StringComparer.Ordinal), withTools.Take(shipped.Length).Order(StringComparer.Ordinal));
+        Assert.Contains("Showcase", withTools.Skip(shipped.Length));
+        Assert.Contains("SchoolHunt", withTools.Skip(shipped.Length));
+    }
+
+    [Theory]
+    [InlineData("--headless", "--monkey")]
+    [InlineData("--headless", "--bench")]
+    public void Without_the_developer_tools_their_runs_are_refused(params string[] args)
+    {
+        var error = new StringWriter();
+        int status = GameHost.Main([.. args, "--frames", "1", "--prefs", Path.Combine(_dir, "prefs.json")],
+            _ => throw new InvalidOperationException("no window here"), error, TextWriter.Null);
+
+        Assert.Equal(2, status);
+        Assert.StartsWith("chalkdust: this build has no developer tools.", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_unknown_start_scene_is_refused_naming_the_scenes()
     {
         var error = Assert.Throws<ArgumentException>(() => GameHost.Create(Options("--scene", "Nowhere"), new NoInput()));
@@ -55,7 +87,7 @@ public sealed class HostTests : IDisposable
     [Fact]
     public void Neither_the_engine_nor_the_game_knows_about_the_window_library()
     {
-        foreach (var assembly in new[] { typeof(Runtime).Assembly, typeof(GameHost).Assembly })
+        foreach (var assembly in new[] { typeof(Runtime).Assembly, typeof(GameHost).Assembly, typeof(DiagnosticScenes).Assembly })
         {
             foreach (AssemblyName reference in assembly.GetReferencedAssemblies())
             {
