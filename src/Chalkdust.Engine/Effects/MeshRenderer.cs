@@ -40,21 +40,33 @@ public sealed class MeshRenderer : Renderer
     public PrimitiveShape Shape
     {
         get => _shape;
-        set => _shape = value;
+        set
+        {
+            _shape = value;
+            BoundsChanged();
+        }
     }
 
     /// <summary>The shape's size in local units (the object's scale comes on top).</summary>
     public Vector3 Size
     {
         get => _size;
-        set => _size = value;
+        set
+        {
+            _size = value;
+            BoundsChanged();
+        }
     }
 
     /// <summary>The shape's centre in local space.</summary>
     public Vector3 Center
     {
         get => _center;
-        set => _center = value;
+        set
+        {
+            _center = value;
+            BoundsChanged();
+        }
     }
 
     /// <summary>A tint on top of the material's colour.</summary>
@@ -72,6 +84,6 @@ public sealed class MeshRenderer : Renderer
     }
 
     /// <inheritdoc />
-    public override Aabb WorldBounds =>
+    protected override Aabb ComputeWorldBounds() =>
         Aabb.Around(Transform, _center, _shape == PrimitiveShape.Quad ? new Vector3(_size.X, _size.Y, 0f) : _size);
 }

@@ -9,6 +9,10 @@ namespace Chalkdust.Engine;
 public abstract class Renderer : Component
 {
     private bool _visible;
+    private Aabb _bounds;
+    private int _boundsVersion = NoBounds;
+
+    private const int NoBounds = -1;
 
     /// <summary>Seen by the main camera at the end of the last frame, and active and enabled now.</summary>
     public bool IsVisible
@@ -17,8 +21,29 @@ public abstract class Renderer : Component
         internal set => _visible = value;
     }
 
-    /// <summary>The world box around what is drawn.</summary>
-    public abstract Aabb WorldBounds { get; }
+    /// <summary>
+    /// The world box around what is drawn. Worked out again only after the object's pose (or a parent's) or the
+    /// renderer's shape changed: the visibility test reads it for every renderer in every frame.
+    /// </summary>
+    public Aabb WorldBounds
+    {
+        get
+        {
+            int version = Transform.Version;
+            if (version != _boundsVersion)
+            {
+                _bounds = ComputeWorldBounds();
+                _boundsVersion = version;
+            }
+            return _bounds;
+        }
+    }
+
+    /// <summary>Works out <see cref="WorldBounds"/> from the current pose and shape.</summary>
+    protected abstract Aabb ComputeWorldBounds();
+
+    /// <summary>Called by a renderer whose size or shape changed: the box is worked out anew.</summary>
+    protected void BoundsChanged() => _boundsVersion = NoBounds;
 
     /// <summary>A renderer that goes away is no longer seen.</summary>
     protected override void OnDisable() => _visible = false;

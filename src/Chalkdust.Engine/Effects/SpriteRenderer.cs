@@ -25,7 +25,11 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 Size
     {
         get => _size;
-        set => _size = value;
+        set
+        {
+            _size = value;
+            BoundsChanged();
+        }
     }
 
     /// <summary>The tint.</summary>
@@ -43,5 +47,5 @@ public sealed class SpriteRenderer : Renderer
     }
 
     /// <inheritdoc />
-    public override Aabb WorldBounds => Aabb.Around(Transform, Vector3.Zero, new Vector3(_size.X, _size.Y, 0f));
+    protected override Aabb ComputeWorldBounds() => Aabb.Around(Transform, Vector3.Zero, new Vector3(_size.X, _size.Y, 0f));
 }

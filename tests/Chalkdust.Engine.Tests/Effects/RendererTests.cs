@@ -79,6 +79,34 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void World_bounds_read_once_follow_later_moves_of_the_object_its_parent_and_its_shape()
+    {
+        var parent = _runtime.CreateObject("cart");
+        var crate = Box("crate", new Vector3(1, 0, 0));
+        crate.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        crate.Transform.LocalPosition = new Vector3(1, 0, 0);
+        Assert.True(EngineMath.Approx(new Vector3(1, 0, 0), crate.WorldBounds.Center));
+
+        crate.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Assert.True(EngineMath.Approx(new Vector3(2, 0, 0), crate.WorldBounds.Center));
+
+        parent.Transform.Position = new Vector3(0, 0, 10);
+        Assert.True(EngineMath.Approx(new Vector3(2, 0, 10), crate.WorldBounds.Center));
+
+        crate.Size = new Vector3(4, 4, 4);
+        Assert.True(EngineMath.Approx(new Vector3(4, 4, 4), crate.WorldBounds.Size));
+        crate.Shape = PrimitiveShape.Quad;
+        Assert.True(EngineMath.Approx(new Vector3(4, 4, 0), crate.WorldBounds.Size));
+        crate.Center = new Vector3(0, 1, 0);
+        Assert.True(EngineMath.Approx(new Vector3(2, 1, 10), crate.WorldBounds.Center));
+
+        var sign = _runtime.CreateObject("sign").AddComponent<SpriteRenderer>();
+        Assert.True(EngineMath.Approx(new Vector3(1, 1, 0), sign.WorldBounds.Size));
+        sign.Size = new Vector2(3, 2);
+        Assert.True(EngineMath.Approx(new Vector3(3, 2, 0), sign.WorldBounds.Size));
+    }
+
+    [Fact]
     public void A_sprite_is_a_flat_quad_in_its_local_plane()
     {
         var sprite = _runtime.CreateObject("tape").AddComponent<SpriteRenderer>();
