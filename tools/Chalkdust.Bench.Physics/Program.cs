@@ -28,8 +28,8 @@ internal static class Program
         var physics = PhysicsWorld.Install(runtime);
         var navigation = NavigationSystem.Install(runtime);
         var chasers = new List<Chaser>();
-        runtime.Scenes.Register("School", scene => School.Build(scene, random, chasers, desks));
-        runtime.Scenes.Load("School");
+        runtime.Scenes.Register("Synthetic School", scene => School.Build(scene, random, chasers, desks));
+        runtime.Scenes.Load("Synthetic School");
 
         long buildStart = Stopwatch.GetTimestamp();
         runtime.Step(0f);

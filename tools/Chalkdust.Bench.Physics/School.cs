@@ -51,7 +51,7 @@ internal static class School
             var target = scene.CreateObject("Target " + i);
             target.Transform.Position = new Vector3(10f + i * 35f, 0, 290f - i * 20f);
             var chaser = scene.CreateObject("Chaser " + i);
-            chaser.Tag = "NPC";
+            chaser.Tag = "Chaser";
             chaser.Transform.Position = new Vector3(10f + (7 - i) * 40f, 0, 10f + i * 30f);
             chaser.AddComponent<Rigidbody>().IsKinematic = true;
             var trigger = chaser.AddComponent<CapsuleCollider>();
