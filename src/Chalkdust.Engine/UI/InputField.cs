@@ -35,6 +35,7 @@ public sealed class InputField : Selectable
     private readonly StringBuilder _edit = new();
     private int _caret;
     private float _blinkStart;
+    private int _typedFrame = -1;
 
     /// <summary>Listeners told the text after every change.</summary>
     public UiEvent<string> OnValueChanged { get; } = new();
@@ -210,13 +211,25 @@ public sealed class InputField : Selectable
 
     internal void CancelPendingActivation() => IsActivationPending = false;
 
+    /// <summary>
+    /// Takes this frame's typed characters now, while the field has the focus, rather than at the end of the
+    /// frame's widget dispatch: a script that acts on Return in its Update reads what the field shows once
+    /// this frame's typing is in. The characters are taken once; the end of the frame does not add them again.
+    /// </summary>
+    public void TakeTypedCharacters()
+    {
+        if (IsFocused && _typedFrame != Time.FrameCount)
+        {
+            InsertTyped(Runtime.Input);
+        }
+    }
+
     /// <summary>Applies this frame's keys; true when the edit ended (the caller has already dropped the focus).</summary>
     internal EditEnd ProcessKeys(Input input)
     {
-        var typed = input.Typed;
-        for (int i = 0; i < typed.Count; i++)
+        if (_typedFrame != Time.FrameCount)
         {
-            Insert(typed[i]);
+            InsertTyped(input);
         }
         if (input.GetKeyDown(Key.Backspace) && _caret > 0)
         {
@@ -257,6 +270,16 @@ public sealed class InputField : Selectable
         if (submit)
         {
             OnSubmit.Invoke(_text);
+        }
+    }
+
+    private void InsertTyped(Input input)
+    {
+        _typedFrame = Time.FrameCount;
+        var typed = input.Typed;
+        for (int i = 0; i < typed.Count; i++)
+        {
+            Insert(typed[i]);
         }
     }
 

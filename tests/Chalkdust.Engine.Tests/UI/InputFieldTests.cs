@@ -163,6 +163,28 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void Characters_taken_early_count_once_and_a_return_in_their_frame_judges_them()
+    {
+        var asker = AddAsker(_field);
+        asker.judgeOnReturn = true;
+        asker.takeTypingFirst = true;
+        Focus();
+        _screen.Input.Type("42");
+        _screen.Input.Tap(Key.Enter);
+        _screen.Step();
+
+        Assert.Equal("42", asker.judged);
+        Assert.Equal("", _field.Text);
+
+        asker.judgeOnReturn = false;
+        _screen.Step();
+        _screen.Input.Type("7");
+        _screen.Step();
+        _field.TakeTypedCharacters();
+        Assert.Equal("7", _field.Text);
+    }
+
+    [Fact]
     public void The_caret_blinks_on_real_time()
     {
         _screen.Runtime.TimeScale = 0f;
@@ -201,6 +223,7 @@ public sealed class InputFieldTests
         public InputField field = null!;
         public bool ask;
         public bool judgeOnReturn;
+        public bool takeTypingFirst;
         public bool focusedRightAfterAsking;
         public string? judged;
 
@@ -214,6 +237,10 @@ public sealed class InputFieldTests
             }
             if (judgeOnReturn && Input.GetKeyDown(Key.Enter))
             {
+                if (takeTypingFirst)
+                {
+                    field.TakeTypedCharacters();
+                }
                 judged = field.Text;
                 field.Text = string.Empty;
                 field.ActivateInputField();

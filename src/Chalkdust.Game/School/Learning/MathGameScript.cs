@@ -189,6 +189,8 @@ public sealed class MathGameScript : Component
 
         if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KpEnter)) && questionInProgress)
         {
+            // A digit typed in the same frame as Return is part of the answer, not of the next problem's.
+            playerAnswer?.TakeTypedCharacters();
             questionInProgress = false;
             CheckAnswer();
         }

@@ -140,6 +140,24 @@ public class AnswerJudgementTests
         Assert.Equal(2, quiz.Problem);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.KpEnter)]
+    public void A_digit_typed_in_the_same_frame_as_return_is_the_answer_and_stays_out_of_the_next_field(Key key)
+    {
+        var world = new QuizWorld("story", spoopMode: false, random: new ScriptedRandom().Floats(QuizWorld.Normal(1f, 2f, 0)).Floats(4f).Floats(QuizWorld.Normal(1f, 1f, 0)));
+        var quiz = world.Open();
+
+        world.Input.Type("3");
+        world.Input.Tap(key);
+        world.Runtime.Step(Stage.Dt);
+
+        Assert.Equal("quiz/correct", quiz.results[0]!.Picture);
+        Assert.False(world.Gc.spoopMode);
+        Assert.Equal(2, quiz.Problem);
+        Assert.Equal(string.Empty, quiz.playerAnswer!.Text);
+    }
+
     [Fact]
     public void Return_on_an_empty_field_is_a_wrong_answer_but_the_button_ignores_it()
     {
