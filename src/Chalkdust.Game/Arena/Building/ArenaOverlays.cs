@@ -14,6 +14,12 @@ namespace Chalkdust.Game.Arena.Building;
 public static class ArenaOverlays
 {
     /// <summary>
+    /// What every arena level does first: the fight runs at full speed, whatever the last scene left behind
+    /// (the school's pause card and quiz stop time, and leaving the school from its pause keeps it stopped).
+    /// </summary>
+    public static void BeginLevel(Scene scene) => scene.Runtime.TimeScale = 1f;
+
+    /// <summary>
     /// Adds the pause menu: its controller and the panel tagged "PauseHere", which must be active when the
     /// scene starts (the controller finds it by tag and hides it).
     /// </summary>

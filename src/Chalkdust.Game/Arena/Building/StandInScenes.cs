@@ -27,6 +27,7 @@ public static class StandInScenes
 
     private static void BuildArena(Scene scene, string title, string note, string music, string nextLabel, string next)
     {
+        ArenaOverlays.BeginLevel(scene);
         MenuUi.Music(scene, music);
         var world = scene.CreateObject("World").AddComponent<StaticGeometry>();
         world.Add(new Vector3(-20f, -1f, -20f), new Vector3(20f, 0f, 20f), "arena.floor", BoxFaces.Top);
