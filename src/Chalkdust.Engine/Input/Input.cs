@@ -16,16 +16,32 @@ public enum AxisSource
 
     /// <summary>The pointer's vertical movement this frame, in pixels × sensitivity (up positive).</summary>
     PointerY,
+
+    /// <summary>A gamepad axis past its dead zone (see <see cref="Input.GetGamepadAxis"/>): a stick's lean or a trigger's pull.</summary>
+    Gamepad,
+
+    /// <summary>
+    /// A gamepad axis past its dead zone × sensitivity × this frame's real time: how far a held lean carries in
+    /// one frame, so that it adds up like pointer motion (a turn, say) whatever the frame rate.
+    /// </summary>
+    GamepadRate,
 }
 
-/// <summary>A named axis of the input configuration.</summary>
+/// <summary>
+/// A named axis of the input configuration. Several bindings may share a name (keys and a stick, say): the axis
+/// then reads whichever of them is pushed furthest this frame.
+/// </summary>
 /// <param name="Name">The name components ask for.</param>
 /// <param name="Source">What feeds it.</param>
 /// <param name="Positive">The key that gives +1, for key axes.</param>
 /// <param name="Negative">The key that gives −1, for key axes.</param>
 /// <param name="AltPositive">A second positive key.</param>
 /// <param name="AltNegative">A second negative key.</param>
-/// <param name="Sensitivity">Units per second a smoothed key axis moves towards its target; the scale of pointer axes.</param>
+/// <param name="Sensitivity">
+/// Units per second a smoothed key axis moves towards its target; the scale of pointer axes; units per second
+/// at a full lean for <see cref="AxisSource.GamepadRate"/>. Plain gamepad axes are not scaled.
+/// </param>
+/// <param name="Pad">The gamepad axis, for gamepad sources.</param>
 public sealed record AxisBinding(
     string Name,
     AxisSource Source,
@@ -33,27 +49,40 @@ public sealed record AxisBinding(
     Key Negative = Key.None,
     Key AltPositive = Key.None,
     Key AltNegative = Key.None,
-    float Sensitivity = 3f);
+    float Sensitivity = 3f,
+    GamepadAxis Pad = GamepadAxis.None);
 
-/// <summary>A named button of the input configuration.</summary>
+/// <summary>A named button of the input configuration; several bindings may share a name, and any of them presses it.</summary>
 /// <param name="Name">The name components ask for.</param>
 /// <param name="Key">Its key.</param>
 /// <param name="AltKey">A second key.</param>
-public sealed record ButtonBinding(string Name, Key Key, Key AltKey = Key.None);
+/// <param name="Pad">A gamepad button.</param>
+public sealed record ButtonBinding(string Name, Key Key, Key AltKey = Key.None, GamepadButton Pad = GamepadButton.None);
 
 /// <summary>
 /// This frame's input, taken once at the start of the frame. "Down" and "up" checks are true in exactly
 /// one frame, in every per-frame and after-frame callback of it, whatever the time scale. The pointer is in
 /// pixels from the bottom-left corner.
 /// </summary>
+/// <remarks>
+/// The first gamepad feeds the same named axes and buttons as the keyboard and mouse, so a component asks for
+/// "Vertical" or "Pause" and never for a device. A stick reads 0 inside <see cref="GamepadDeadZone"/> (measured
+/// on the stick's lean, not per axis) and rises from there to 1 at the rim; a trigger the same along its pull.
+/// </remarks>
 public sealed class Input
 {
+    /// <summary>The default gamepad dead zone: worn sticks rest up to about this far off centre.</summary>
+    public const float DefaultGamepadDeadZone = 0.2f;
+
     private readonly InputFrame _frame = new();
     private readonly List<AxisBinding> _axes = new();
     private readonly List<ButtonBinding> _buttons = new();
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
+    private readonly float[] _padAxes = new float[InputFrame.GamepadAxisCount];
     private Vector2 _lastPointer;
     private bool _hasPointer;
+    private float _realDt;
+    private float _deadZone = DefaultGamepadDeadZone;
 
     internal Input(IInputSource source)
     {
@@ -73,11 +102,21 @@ public sealed class Input
     /// <summary>The wheel's movement this frame: positive away from the player.</summary>
     public float Wheel => _frame.Wheel;
 
-    /// <summary>True in the frame any key or mouse button went down.</summary>
+    /// <summary>True in the frame any key, mouse button or gamepad button went down.</summary>
     public bool AnyKeyDown { get; private set; }
 
-    /// <summary>True while any key or mouse button is held.</summary>
+    /// <summary>True while any key, mouse button or gamepad button is held.</summary>
     public bool AnyKey { get; private set; }
+
+    /// <summary>Whether a gamepad is connected this frame.</summary>
+    public bool GamepadConnected => _frame.GamepadConnected;
+
+    /// <summary>How far (0 to 1) a stick must lean, or a trigger be pulled, before it reads anything; from the next frame on.</summary>
+    public float GamepadDeadZone
+    {
+        get => _deadZone;
+        set => _deadZone = Math.Clamp(value, 0f, 0.95f);
+    }
 
     /// <summary>Characters typed this frame, in order.</summary>
     public IReadOnlyList<char> Typed => _frame.Typed;
@@ -112,43 +151,98 @@ public sealed class Input
     /// <summary>True in the frame the button went up.</summary>
     public bool GetMouseButtonUp(int button) => InButtons(button) && _frame.ButtonsReleased[button];
 
-    /// <summary>True while a key of the named button is held; false for unknown names.</summary>
+    /// <summary>True while the gamepad button is held.</summary>
+    public bool GetGamepadButton(GamepadButton button) => InPad(button) && _frame.GamepadConnected && _frame.GamepadHeld[(int)button];
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public bool GetGamepadButtonDown(GamepadButton button) => InPad(button) && _frame.GamepadConnected && _frame.GamepadPressed[(int)button];
+
+    /// <summary>True in the frame the gamepad button went up.</summary>
+    public bool GetGamepadButtonUp(GamepadButton button) => InPad(button) && _frame.GamepadConnected && _frame.GamepadReleased[(int)button];
+
+    /// <summary>
+    /// A gamepad axis with the dead zone taken out: a stick −1 to 1 (right and up positive), a trigger 0 to 1;
+    /// 0 without a gamepad.
+    /// </summary>
+    public float GetGamepadAxis(GamepadAxis axis) => InPad(axis) ? _padAxes[(int)axis] : 0f;
+
+    /// <summary>True while a key or gamepad button of the named button is held; false for unknown names.</summary>
     public bool GetButton(string name)
     {
-        var b = FindButton(name);
-        return b is not null && (GetKey(b.Key) || GetKey(b.AltKey));
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (Named(b.Name, name) && (GetKey(b.Key) || GetKey(b.AltKey) || GetGamepadButton(b.Pad)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
-    /// <summary>True in the frame a key of the named button went down.</summary>
+    /// <summary>True in the frame a key or gamepad button of the named button went down.</summary>
     public bool GetButtonDown(string name)
     {
-        var b = FindButton(name);
-        return b is not null && (GetKeyDown(b.Key) || GetKeyDown(b.AltKey));
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (Named(b.Name, name) && (GetKeyDown(b.Key) || GetKeyDown(b.AltKey) || GetGamepadButtonDown(b.Pad)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
-    /// <summary>True in the frame a key of the named button went up.</summary>
+    /// <summary>True in the frame a key or gamepad button of the named button went up.</summary>
     public bool GetButtonUp(string name)
     {
-        var b = FindButton(name);
-        return b is not null && (GetKeyUp(b.Key) || GetKeyUp(b.AltKey));
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (Named(b.Name, name) && (GetKeyUp(b.Key) || GetKeyUp(b.AltKey) || GetGamepadButtonUp(b.Pad)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
-    /// <summary>The raw value of a named axis: −1, 0 or 1 for keys; 0 for unknown names.</summary>
+    /// <summary>
+    /// The raw value of a named axis, from whichever of its bindings is pushed furthest: −1, 0 or 1 for keys;
+    /// 0 for unknown names.
+    /// </summary>
     public float GetAxisRaw(string name)
     {
-        var a = FindAxis(name);
-        return a is null ? 0f : Raw(a);
+        float value = 0f;
+        for (int i = 0; i < _axes.Count; i++)
+        {
+            if (Named(_axes[i].Name, name))
+            {
+                float v = Raw(_axes[i]);
+                if (MathF.Abs(v) > MathF.Abs(value))
+                {
+                    value = v;
+                }
+            }
+        }
+        return value;
     }
 
-    /// <summary>The smoothed value of a named axis (key axes ease towards their raw value); 0 for unknown names.</summary>
+    /// <summary>
+    /// The smoothed value of a named axis (an axis with a key binding eases towards its raw value); 0 for
+    /// unknown names.
+    /// </summary>
     public float GetAxis(string name)
     {
-        var a = FindAxis(name);
-        if (a is null)
+        for (int i = 0; i < _axes.Count; i++)
         {
-            return 0f;
+            if (Named(_axes[i].Name, name) && _axes[i].Source == AxisSource.Keys)
+            {
+                return _smoothed.GetValueOrDefault(name);
+            }
         }
-        return a.Source == AxisSource.Keys ? _smoothed.GetValueOrDefault(a.Name) : Raw(a);
+        return GetAxisRaw(name);
     }
 
     /// <summary>Replaces the named inputs.</summary>
@@ -166,6 +260,12 @@ public sealed class Input
     }
 
     /// <summary>The game's desktop bindings.</summary>
+    /// <remarks>
+    /// A gamepad feeds the same names: the left stick walks ("Horizontal", "Vertical"), the right trigger runs
+    /// ("Run"), the right stick turns ("Look X", degrees per second at a full lean before the player's look
+    /// sensitivity), south uses, start pauses, east backs out ("Cancel"), the shoulders pick the previous and next
+    /// item. The arena's fighter has the face buttons: south jumps, west punches, east kicks, north rages.
+    /// </remarks>
     public void UseDefaultBindings() => SetBindings(
         [
             new AxisBinding("Horizontal", AxisSource.Keys, Key.D, Key.A, Key.Right, Key.Left),
@@ -174,17 +274,33 @@ public sealed class Input
             new AxisBinding("Mouse X", AxisSource.PointerX, Sensitivity: 0.1f),
             new AxisBinding("Mouse Y", AxisSource.PointerY, Sensitivity: 0.1f),
             new AxisBinding("Mouse ScrollWheel", AxisSource.Wheel),
+
+            new AxisBinding("Horizontal", AxisSource.Gamepad, Pad: GamepadAxis.LeftX),
+            new AxisBinding("Vertical", AxisSource.Gamepad, Pad: GamepadAxis.LeftY),
+            new AxisBinding("Run", AxisSource.Gamepad, Pad: GamepadAxis.RightTrigger),
+            new AxisBinding("Look X", AxisSource.GamepadRate, Sensitivity: 150f, Pad: GamepadAxis.RightX),
         ],
         [
             new ButtonBinding("Pause", Key.Escape, Key.P),
             new ButtonBinding("Submit", Key.Enter, Key.KpEnter),
             new ButtonBinding("Jump", Key.Space),
+
+            new ButtonBinding("Use", Key.None, Pad: GamepadButton.South),
+            new ButtonBinding("Pause", Key.None, Pad: GamepadButton.Start),
+            new ButtonBinding("Cancel", Key.None, Pad: GamepadButton.East),
+            new ButtonBinding("Previous Item", Key.None, Pad: GamepadButton.LeftShoulder),
+            new ButtonBinding("Next Item", Key.None, Pad: GamepadButton.RightShoulder),
+            new ButtonBinding("Jump", Key.None, Pad: GamepadButton.South),
+            new ButtonBinding("Punch", Key.None, Pad: GamepadButton.West),
+            new ButtonBinding("Kick", Key.None, Pad: GamepadButton.East),
+            new ButtonBinding("Rage", Key.None, Pad: GamepadButton.North),
         ]);
 
     internal void BeginFrame(float realDt)
     {
         _frame.ClearEdges();
         Source.Poll(_frame);
+        _realDt = realDt;
 
         var pointer = _frame.Pointer;
         PointerDelta = _hasPointer ? pointer - _lastPointer : Vector2.Zero;
@@ -202,17 +318,18 @@ public sealed class Input
             anyDown |= _frame.ButtonsPressed[b];
             anyHeld |= _frame.ButtonsHeld[b];
         }
+        ReadGamepad(ref anyDown, ref anyHeld);
         AnyKeyDown = anyDown;
         AnyKey = anyHeld;
 
         for (int i = 0; i < _axes.Count; i++)
         {
             var a = _axes[i];
-            if (a.Source != AxisSource.Keys)
+            if (a.Source != AxisSource.Keys || !FirstKeyBinding(i))
             {
                 continue;
             }
-            float target = Raw(a);
+            float target = GetAxisRaw(a.Name);
             float value = _smoothed[a.Name];
             if (target != 0f && MathF.Sign(target) != MathF.Sign(value) && value != 0f)
             {
@@ -222,6 +339,56 @@ public sealed class Input
         }
     }
 
+    // The pad's buttons count for "any key"; its axes lose their dead zone here, once a frame.
+    private void ReadGamepad(ref bool anyDown, ref bool anyHeld)
+    {
+        Array.Clear(_padAxes);
+        if (!_frame.GamepadConnected)
+        {
+            return;
+        }
+        for (int b = 1; b < InputFrame.GamepadButtonCount; b++)
+        {
+            anyDown |= _frame.GamepadPressed[b];
+            anyHeld |= _frame.GamepadHeld[b];
+        }
+        var axes = _frame.GamepadAxes;
+        Stick((int)GamepadAxis.LeftX, (int)GamepadAxis.LeftY, axes);
+        Stick((int)GamepadAxis.RightX, (int)GamepadAxis.RightY, axes);
+        _padAxes[(int)GamepadAxis.LeftTrigger] = PastDeadZone(Math.Clamp(axes[(int)GamepadAxis.LeftTrigger], 0f, 1f));
+        _padAxes[(int)GamepadAxis.RightTrigger] = PastDeadZone(Math.Clamp(axes[(int)GamepadAxis.RightTrigger], 0f, 1f));
+    }
+
+    // The dead zone is a circle: a stick resting a little off centre on both axes reads nothing, and a lean
+    // keeps its direction as it grows out of the zone.
+    private void Stick(int x, int y, float[] axes)
+    {
+        var lean = new Vector2(axes[x], axes[y]);
+        float length = lean.Length();
+        if (length <= 0f)
+        {
+            return;
+        }
+        var shaped = lean * (PastDeadZone(Math.Min(length, 1f)) / length);
+        _padAxes[x] = shaped.X;
+        _padAxes[y] = shaped.Y;
+    }
+
+    private float PastDeadZone(float amount) => amount <= _deadZone ? 0f : (amount - _deadZone) / (1f - _deadZone);
+
+    // A name's smoothing is stepped once a frame, at the rate of its first key binding.
+    private bool FirstKeyBinding(int index)
+    {
+        for (int i = 0; i < index; i++)
+        {
+            if (_axes[i].Source == AxisSource.Keys && Named(_axes[i].Name, _axes[index].Name))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     private float Raw(AxisBinding a) => a.Source switch
     {
         AxisSource.Keys => (GetKey(a.Positive) || GetKey(a.AltPositive) ? 1f : 0f)
@@ -229,34 +396,18 @@ public sealed class Input
         AxisSource.Wheel => _frame.Wheel,
         AxisSource.PointerX => PointerDelta.X * a.Sensitivity,
         AxisSource.PointerY => PointerDelta.Y * a.Sensitivity,
+        AxisSource.Gamepad => GetGamepadAxis(a.Pad),
+        AxisSource.GamepadRate => GetGamepadAxis(a.Pad) * a.Sensitivity * _realDt,
         _ => 0f,
     };
 
-    private AxisBinding? FindAxis(string name)
-    {
-        for (int i = 0; i < _axes.Count; i++)
-        {
-            if (string.Equals(_axes[i].Name, name, StringComparison.Ordinal))
-            {
-                return _axes[i];
-            }
-        }
-        return null;
-    }
-
-    private ButtonBinding? FindButton(string name)
-    {
-        for (int i = 0; i < _buttons.Count; i++)
-        {
-            if (string.Equals(_buttons[i].Name, name, StringComparison.Ordinal))
-            {
-                return _buttons[i];
-            }
-        }
-        return null;
-    }
+    private static bool Named(string bound, string name) => string.Equals(bound, name, StringComparison.Ordinal);
 
     private static bool In(Key key) => key > Key.None && (int)key < InputFrame.KeyCount;
 
     private static bool InButtons(int button) => button >= 0 && button < InputFrame.ButtonCount;
+
+    private static bool InPad(GamepadButton button) => button > GamepadButton.None && (int)button < InputFrame.GamepadButtonCount;
+
+    private static bool InPad(GamepadAxis axis) => axis > GamepadAxis.None && (int)axis < InputFrame.GamepadAxisCount;
 }

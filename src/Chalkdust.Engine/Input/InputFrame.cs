@@ -5,7 +5,7 @@ namespace Chalkdust.Engine;
 /// <summary>
 /// What an input source reports for one frame: keys and buttons held now, those that went down or up since
 /// the last frame (so that a tap between two frames is not lost), the pointer in pixels from the bottom-left
-/// corner, the wheel and the characters typed.
+/// corner, the wheel and the characters typed; and the first gamepad, if one is connected.
 /// </summary>
 public sealed class InputFrame
 {
@@ -42,19 +42,45 @@ public sealed class InputFrame
     /// <summary>Wheel movement: positive when turned away from the player.</summary>
     public float Wheel;
 
+    /// <summary>The number of gamepad button codes tracked (see <see cref="GamepadButton"/>).</summary>
+    public const int GamepadButtonCount = 18;
+
+    /// <summary>The number of gamepad axes tracked (see <see cref="GamepadAxis"/>).</summary>
+    public const int GamepadAxisCount = 6;
+
+    /// <summary>Whether a gamepad is connected; with none, its axes and buttons stay at rest.</summary>
+    public bool GamepadConnected;
+
+    /// <summary>
+    /// The gamepad's axes as the device reports them, before any dead zone: sticks −1 to 1 with right and up
+    /// positive, triggers 0 at rest to 1.
+    /// </summary>
+    public readonly float[] GamepadAxes = new float[GamepadAxisCount];
+
+    /// <summary>Gamepad buttons held at the end of the frame.</summary>
+    public readonly bool[] GamepadHeld = new bool[GamepadButtonCount];
+
+    /// <summary>Gamepad buttons that went down during the frame.</summary>
+    public readonly bool[] GamepadPressed = new bool[GamepadButtonCount];
+
+    /// <summary>Gamepad buttons that went up during the frame.</summary>
+    public readonly bool[] GamepadReleased = new bool[GamepadButtonCount];
+
     /// <summary>Window size in pixels.</summary>
     public int ScreenWidth = 1280;
 
     /// <summary>Window size in pixels.</summary>
     public int ScreenHeight = 720;
 
-    /// <summary>Clears everything that lasts a single frame (not held keys, pointer or screen size).</summary>
+    /// <summary>Clears everything that lasts a single frame (not held keys, pointer, gamepad axes or screen size).</summary>
     public void ClearEdges()
     {
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
         Array.Clear(ButtonsPressed);
         Array.Clear(ButtonsReleased);
+        Array.Clear(GamepadPressed);
+        Array.Clear(GamepadReleased);
         Typed.Clear();
         Wheel = 0f;
     }

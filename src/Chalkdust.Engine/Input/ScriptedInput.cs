@@ -5,7 +5,8 @@ namespace Chalkdust.Engine;
 /// <summary>
 /// Input for tests and headless runs. Calls made between two frames take effect in the next frame:
 /// <see cref="Tap(Key)"/> presses a key for one frame, <see cref="Hold(Key)"/> keeps it down until
-/// <see cref="Release(Key)"/>, and the pointer, wheel and typed text work the same way.
+/// <see cref="Release(Key)"/>, and the pointer, wheel and typed text work the same way. A gamepad is
+/// plugged in by the first of its buttons or axes a script touches, and its axes keep their values until set again.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -20,6 +21,12 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _buttonsWereHeld = new bool[InputFrame.ButtonCount];
     private Vector2 _pointer;
     private float _wheel;
+    private readonly bool[] _padHeld = new bool[InputFrame.GamepadButtonCount];
+    private readonly bool[] _padTapped = new bool[InputFrame.GamepadButtonCount];
+    private readonly bool[] _padReleased = new bool[InputFrame.GamepadButtonCount];
+    private readonly bool[] _padWasHeld = new bool[InputFrame.GamepadButtonCount];
+    private readonly float[] _padAxes = new float[InputFrame.GamepadAxisCount];
+    private bool _padConnected;
 
     /// <summary>The window size reported to the game.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -81,6 +88,64 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Presses a gamepad button for the next frame only.</summary>
+    public ScriptedInput Tap(GamepadButton button)
+    {
+        PlugInGamepad();
+        _padTapped[(int)button] = true;
+        return this;
+    }
+
+    /// <summary>Holds a gamepad button down from the next frame on.</summary>
+    public ScriptedInput Hold(GamepadButton button)
+    {
+        PlugInGamepad();
+        _padHeld[(int)button] = true;
+        return this;
+    }
+
+    /// <summary>Lets go of a held gamepad button in the next frame.</summary>
+    public ScriptedInput Release(GamepadButton button)
+    {
+        if (_padHeld[(int)button])
+        {
+            _padHeld[(int)button] = false;
+            _padReleased[(int)button] = true;
+        }
+        return this;
+    }
+
+    /// <summary>Sets a gamepad axis as the device would report it (sticks −1 to 1, up positive; triggers 0 to 1).</summary>
+    public ScriptedInput SetAxis(GamepadAxis axis, float value)
+    {
+        PlugInGamepad();
+        _padAxes[(int)axis] = value;
+        return this;
+    }
+
+    /// <summary>Leans the left stick.</summary>
+    public ScriptedInput LeftStick(float x, float y) => SetAxis(GamepadAxis.LeftX, x).SetAxis(GamepadAxis.LeftY, y);
+
+    /// <summary>Leans the right stick.</summary>
+    public ScriptedInput RightStick(float x, float y) => SetAxis(GamepadAxis.RightX, x).SetAxis(GamepadAxis.RightY, y);
+
+    /// <summary>Connects a gamepad at rest.</summary>
+    public ScriptedInput PlugInGamepad()
+    {
+        _padConnected = true;
+        return this;
+    }
+
+    /// <summary>Pulls the gamepad out: its buttons let go and its axes come back to rest.</summary>
+    public ScriptedInput UnplugGamepad()
+    {
+        _padConnected = false;
+        Array.Clear(_padHeld);
+        Array.Clear(_padTapped);
+        Array.Clear(_padAxes);
+        return this;
+    }
+
     /// <summary>Turns the wheel in the next frame.</summary>
     public ScriptedInput Scroll(float amount)
     {
@@ -118,6 +183,18 @@ public sealed class ScriptedInput : IInputSource
             _buttonsTapped[b] = false;
             _buttonsReleased[b] = false;
         }
+        frame.GamepadConnected = _padConnected;
+        for (int b = 0; b < InputFrame.GamepadButtonCount; b++)
+        {
+            bool held = _padHeld[b] || _padTapped[b];
+            frame.GamepadHeld[b] = held;
+            frame.GamepadPressed[b] = _padTapped[b] || (held && !_padWasHeld[b]);
+            frame.GamepadReleased[b] = _padReleased[b] || (!held && _padWasHeld[b]);
+            _padWasHeld[b] = held;
+            _padTapped[b] = false;
+            _padReleased[b] = false;
+        }
+        Array.Copy(_padAxes, frame.GamepadAxes, InputFrame.GamepadAxisCount);
         frame.Pointer = _pointer;
         frame.Wheel = _wheel;
         _wheel = 0f;

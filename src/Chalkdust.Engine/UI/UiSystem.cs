@@ -34,6 +34,13 @@ namespace Chalkdust.Engine;
 /// submit the selected control. Nothing is selected until Tab is pressed, and a press of the pointer clears
 /// the selection, so the keys keep their game meaning while nobody navigates.
 /// </para>
+/// <para>
+/// Gamepad: the d-pad moves the selection as the arrow keys do, and so does the left stick, one step each time
+/// it leans past half way towards a side (it must come back towards the centre before the next step). South
+/// submits the selected control and east ends the selection, as Return and Escape do. With nothing selected a
+/// d-pad press selects the first control, as Tab does; the stick never starts navigating, so it goes on moving
+/// the player while nobody navigates, and a lean held when a menu appears is not a step.
+/// </para>
 /// </remarks>
 public sealed class UiSystem : EngineSystem
 {
@@ -46,6 +53,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<SceneObject> _entered = new();
     private readonly List<SceneObject> _chain = new();
     private readonly List<Selectable> _navigables = new();
+    private Vector2 _stickDirection;
     private Selectable? _hovered;
     private Selectable? _selected;
     private InputField? _focused;
@@ -54,8 +62,17 @@ public sealed class UiSystem : EngineSystem
     /// <summary>How far, in pixels, a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = DefaultDragThreshold;
 
+    /// <summary>How far the left stick must lean towards a side to step the selection.</summary>
+    public const float StickStepLean = 0.5f;
+
+    /// <summary>How far back towards the centre the stick must come before it can step again.</summary>
+    public const float StickRestLean = 0.3f;
+
     /// <summary>Whether Tab, the arrow keys, Return and Space drive the controls.</summary>
     public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>Whether the gamepad's d-pad, left stick, south and east buttons drive the controls.</summary>
+    public bool GamepadNavigation { get; set; } = true;
 
     /// <summary>
     /// The widgets in the order they are drawn (last on top), as of this frame's dispatch. This is the only
@@ -519,6 +536,8 @@ public sealed class UiSystem : EngineSystem
 
     private void Keyboard(Input input, Scene scene)
     {
+        // The stick is followed in every frame, so a lean that was walking the player never counts as a step.
+        var stickStep = StickStep(input);
         if (_focused is not null)
         {
             var field = _focused;
@@ -548,45 +567,41 @@ public sealed class UiSystem : EngineSystem
             // The keys of a frame that ended an edit never also navigate.
             return;
         }
-        if (!KeyboardNavigation)
+        bool keys = KeyboardNavigation;
+        bool pad = GamepadNavigation && input.GamepadConnected;
+        if (!keys && !pad)
         {
             return;
         }
-        if (input.GetKeyDown(Key.Tab))
+        if (keys && input.GetKeyDown(Key.Tab))
         {
             Navigate(Shift(input) ? -1 : 1);
             return;
         }
+        var dpadStep = pad ? DPadStep(input) : Vector2.Zero;
         if (_selected is null)
         {
+            if (dpadStep != Vector2.Zero)
+            {
+                Navigate(1);
+            }
             return;
         }
-        if (input.GetKeyDown(Key.Escape))
+        if ((keys && input.GetKeyDown(Key.Escape)) || (pad && input.GetGamepadButtonDown(GamepadButton.East)))
         {
             Select(null);
             return;
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || input.GetKeyDown(Key.Space))
+        if ((keys && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KpEnter) || input.GetKeyDown(Key.Space)))
+            || (pad && input.GetGamepadButtonDown(GamepadButton.South)))
         {
             Submit(_selected);
             return;
         }
-        var step = Vector2.Zero;
-        if (input.GetKeyDown(Key.Left))
+        var step = keys ? ArrowStep(input) : Vector2.Zero;
+        if (step == Vector2.Zero && pad)
         {
-            step = -Vector2.UnitX;
-        }
-        else if (input.GetKeyDown(Key.Right))
-        {
-            step = Vector2.UnitX;
-        }
-        else if (input.GetKeyDown(Key.Up))
-        {
-            step = Vector2.UnitY;
-        }
-        else if (input.GetKeyDown(Key.Down))
-        {
-            step = -Vector2.UnitY;
+            step = dpadStep != Vector2.Zero ? dpadStep : stickStep;
         }
         if (step == Vector2.Zero)
         {
@@ -606,6 +621,68 @@ public sealed class UiSystem : EngineSystem
             return;
         }
         MoveSelection(step);
+    }
+
+    private static Vector2 ArrowStep(Input input)
+    {
+        if (input.GetKeyDown(Key.Left))
+        {
+            return -Vector2.UnitX;
+        }
+        if (input.GetKeyDown(Key.Right))
+        {
+            return Vector2.UnitX;
+        }
+        if (input.GetKeyDown(Key.Up))
+        {
+            return Vector2.UnitY;
+        }
+        return input.GetKeyDown(Key.Down) ? -Vector2.UnitY : Vector2.Zero;
+    }
+
+    private static Vector2 DPadStep(Input input)
+    {
+        if (input.GetGamepadButtonDown(GamepadButton.DPadLeft))
+        {
+            return -Vector2.UnitX;
+        }
+        if (input.GetGamepadButtonDown(GamepadButton.DPadRight))
+        {
+            return Vector2.UnitX;
+        }
+        if (input.GetGamepadButtonDown(GamepadButton.DPadUp))
+        {
+            return Vector2.UnitY;
+        }
+        return input.GetGamepadButtonDown(GamepadButton.DPadDown) ? -Vector2.UnitY : Vector2.Zero;
+    }
+
+    /// <summary>The side the left stick has just leant to, once per lean; zero otherwise.</summary>
+    private Vector2 StickStep(Input input)
+    {
+        var lean = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
+        if (_stickDirection != Vector2.Zero)
+        {
+            if (Vector2.Dot(lean, _stickDirection) >= StickRestLean)
+            {
+                return Vector2.Zero;
+            }
+            _stickDirection = Vector2.Zero;
+        }
+        var side = Vector2.Zero;
+        if (MathF.Abs(lean.X) >= MathF.Abs(lean.Y))
+        {
+            if (MathF.Abs(lean.X) >= StickStepLean)
+            {
+                side = new Vector2(MathF.Sign(lean.X), 0f);
+            }
+        }
+        else if (MathF.Abs(lean.Y) >= StickStepLean)
+        {
+            side = new Vector2(0f, MathF.Sign(lean.Y));
+        }
+        _stickDirection = side;
+        return side;
     }
 
     private static bool Shift(Input input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -682,8 +759,10 @@ public sealed class UiSystem : EngineSystem
             {
                 continue;
             }
-            // Favour controls straight ahead and near: the score falls with distance and with the angle off the axis.
-            float score = along / d.LengthSquared();
+            // Favour controls straight ahead and near: the score falls with distance and with the square of the
+            // cosine off the axis, so a control level with this one wins over a nearer one well off to the side.
+            float length = d.Length();
+            float score = along * along / (length * length * length);
             if (score > bestScore)
             {
                 bestScore = score;

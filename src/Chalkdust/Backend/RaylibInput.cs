@@ -4,9 +4,34 @@ using Raylib_cs;
 
 namespace Chalkdust.Backend;
 
-/// <summary>Reads the window's keyboard and mouse once per frame.</summary>
+/// <summary>Reads the window's keyboard, mouse and first gamepad once per frame.</summary>
 internal sealed class RaylibInput : IInputSource
 {
+    private const int Pad = 0;
+
+    // raylib's button for each of ours, by our code; raylib names them by place as we do.
+    private static readonly Raylib_cs.GamepadButton[] PadButtons =
+    [
+        Raylib_cs.GamepadButton.Unknown,
+        Raylib_cs.GamepadButton.LeftFaceUp,
+        Raylib_cs.GamepadButton.LeftFaceRight,
+        Raylib_cs.GamepadButton.LeftFaceDown,
+        Raylib_cs.GamepadButton.LeftFaceLeft,
+        Raylib_cs.GamepadButton.RightFaceUp,
+        Raylib_cs.GamepadButton.RightFaceRight,
+        Raylib_cs.GamepadButton.RightFaceDown,
+        Raylib_cs.GamepadButton.RightFaceLeft,
+        Raylib_cs.GamepadButton.LeftTrigger1,
+        Raylib_cs.GamepadButton.LeftTrigger2,
+        Raylib_cs.GamepadButton.RightTrigger1,
+        Raylib_cs.GamepadButton.RightTrigger2,
+        Raylib_cs.GamepadButton.MiddleLeft,
+        Raylib_cs.GamepadButton.Middle,
+        Raylib_cs.GamepadButton.MiddleRight,
+        Raylib_cs.GamepadButton.LeftThumb,
+        Raylib_cs.GamepadButton.RightThumb,
+    ];
+
     private readonly int[] _keys;
 
     public RaylibInput()
@@ -61,5 +86,36 @@ internal sealed class RaylibInput : IInputSource
         frame.Wheel = Raylib.GetMouseWheelMove();
         frame.ScreenWidth = Raylib.GetScreenWidth();
         frame.ScreenHeight = height;
+        PollGamepad(frame);
     }
+
+    private static void PollGamepad(InputFrame frame)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        frame.GamepadConnected = connected;
+        if (!connected)
+        {
+            Array.Clear(frame.GamepadHeld);
+            Array.Clear(frame.GamepadAxes);
+            return;
+        }
+        for (int b = 1; b < InputFrame.GamepadButtonCount; b++)
+        {
+            var button = PadButtons[b];
+            frame.GamepadHeld[b] = Raylib.IsGamepadButtonDown(Pad, button);
+            frame.GamepadPressed[b] = Raylib.IsGamepadButtonPressed(Pad, button);
+            frame.GamepadReleased[b] = Raylib.IsGamepadButtonReleased(Pad, button);
+        }
+        // raylib's sticks are down-positive and its triggers run from −1 at rest to 1; ours are up-positive
+        // and 0 to 1.
+        var axes = frame.GamepadAxes;
+        axes[(int)Chalkdust.Engine.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftX);
+        axes[(int)Chalkdust.Engine.GamepadAxis.LeftY] = -Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftY);
+        axes[(int)Chalkdust.Engine.GamepadAxis.RightX] = Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightX);
+        axes[(int)Chalkdust.Engine.GamepadAxis.RightY] = -Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightY);
+        axes[(int)Chalkdust.Engine.GamepadAxis.LeftTrigger] = Trigger(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.LeftTrigger));
+        axes[(int)Chalkdust.Engine.GamepadAxis.RightTrigger] = Trigger(Raylib.GetGamepadAxisMovement(Pad, Raylib_cs.GamepadAxis.RightTrigger));
+    }
+
+    private static float Trigger(float pull) => Math.Clamp((pull + 1f) / 2f, 0f, 1f);
 }

@@ -202,6 +202,8 @@ internal sealed class SchoolHud
         // The nodding and the shaking tutor are the yes and no buttons; their pictures say which is which.
         UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-150f, -170f), new Vector2(140f, 140f), buttons.OnClickYes);
         UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(150f, -170f), new Vector2(140f, 140f), buttons.OnClickNo);
+        // A pad or the keyboard starts on "no", so that a stray press plays on rather than leaving.
+        UlvexShake.AddComponent<MenuFocusScript>().first = UlvexShake.GetComponent<Button>();
         UlvexNod.SetActive(false);
         UlvexShake.SetActive(false);
     }

@@ -179,7 +179,7 @@ public sealed partial class GameControllerScript : Component
         {
             Scenes.Load(SceneNames.MainMenu);
         }
-        else if (Input.GetKeyDown(Key.N) && gamePaused)
+        else if ((Input.GetKeyDown(Key.N) || Input.GetButtonDown("Cancel")) && gamePaused)
         {
             UnpauseGame();
         }
@@ -192,11 +192,11 @@ public sealed partial class GameControllerScript : Component
             UseItem();
         }
         float wheel = Input.GetAxis("Mouse ScrollWheel");
-        if (wheel > 0f)
+        if (wheel > 0f || Input.GetButtonDown("Previous Item"))
         {
             DecreaseItemSelection();
         }
-        else if (wheel < 0f)
+        else if (wheel < 0f || Input.GetButtonDown("Next Item"))
         {
             IncreaseItemSelection();
         }

@@ -25,6 +25,12 @@ public sealed class PlayerScript : Component
     /// <summary>How far forward the stick must lean, and how much stamina is needed, to run.</summary>
     public const float RunThreshold = 0.8f;
 
+    /// <summary>
+    /// The furthest forward lean that keys or a gamepad's stick give without the run input: a walk. Held, the
+    /// run input makes a forward lean a full one.
+    /// </summary>
+    public const float WalkLean = 0.7f;
+
     /// <summary>How long a running break counts.</summary>
     public const float RunningGuilt = 0.1f;
 
@@ -77,12 +83,18 @@ public sealed class PlayerScript : Component
         stamina = maxStamina;
         playerRotation = Transform.Rotation;
         mouseSensitivity = Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
+        // Never set: the settings slider starts there too.
+        if (mouseSensitivity <= 0f)
+        {
+            mouseSensitivity = 1f;
+        }
     }
 
     protected override void Update()
     {
         StaminaCheck();
         GuiltCheck();
+        LookAndUse();
         MobilePlayerMove();
         if (rb is not null && rb.Velocity.Length() > 0f)
         {
@@ -142,6 +154,10 @@ public sealed class PlayerScript : Component
         if (joystick is not null)
         {
             movement = new Vector2(joystick.Horizontal, joystick.Vertical);
+            if (!joystick.IsHeld)
+            {
+                movement = AxisLean(movement);
+            }
         }
         Transform.Rotation = playerRotation;
         var forward = Vector3.Zero;
@@ -199,6 +215,44 @@ public sealed class PlayerScript : Component
         else
         {
             rb.Velocity = Vector3.Zero;
+        }
+    }
+
+    // Keys and a stick lean all the way as a matter of course, so on their own they walk: running, which the
+    // principal punishes, is always meant. A finger on the on-screen stick keeps its own analogue lean.
+    private Vector2 AxisLean(Vector2 lean)
+    {
+        if (lean.Y > MoveThreshold && Input.GetAxisRaw("Run") > 0f)
+        {
+            lean.Y = 1f;
+        }
+        else if (lean.Y > WalkLean)
+        {
+            lean.Y = WalkLean;
+        }
+        return lean;
+    }
+
+    // The named look and use inputs (a gamepad's right stick and south button among them) act only while the
+    // school is being played, and a use press that a menu control takes is not also a use.
+    private void LookAndUse()
+    {
+        if (Runtime.TimeScale == 0f || (gc is not null && (gc.gamePaused || gc.LearningActive)))
+        {
+            return;
+        }
+        float turn = Input.GetAxis("Look X");
+        if (turn != 0f)
+        {
+            MobileLook(new Vector2(turn * mouseSensitivity, 0f));
+        }
+        if (Input.GetButtonDown("Use") && Runtime.GetSystem<UiSystem>()?.Selected is null)
+        {
+            var click = ActionClick.Of(Runtime);
+            if (click.Count > 0)
+            {
+                click.Invoke(true);
+            }
         }
     }
 

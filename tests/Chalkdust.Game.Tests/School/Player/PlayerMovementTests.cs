@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.School.Player;
 using Chalkdust.Game.Tests.School.Building;
 
 namespace Chalkdust.Game.Tests.School.Player;
@@ -96,10 +97,11 @@ public class PlayerMovementTests
         Assert.Equal(Vector2.Zero, world.Player.movement);
         Assert.Equal(Vector3.Zero, world.Body.Velocity);
 
+        // W alone walks: the keys' full lean stops short of a run.
         world.Input.Hold(Key.W);
         world.Lean(1f, 0f);
-        Assert.Equal(new Vector2(0f, 1f), world.Player.movement);
-        Assert.Equal(16f, world.Body.Velocity.Z, 4);
+        Assert.Equal(new Vector2(0f, PlayerScript.WalkLean), world.Player.movement);
+        Assert.Equal(10f, world.Body.Velocity.Z, 4);
     }
 
     [Theory]
