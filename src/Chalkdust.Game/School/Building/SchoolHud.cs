@@ -131,7 +131,9 @@ internal sealed class SchoolHud
                 new Vector2(gc.itemSelectOffset[i], 0f), new Vector2(36f, 36f));
             frame.RaycastTarget = true;
             int slot = i;
-            frame.Owner.AddComponent<Button>().OnClick.AddListener(() => buttons.OnClickSlot(slot));
+            var select = frame.Owner.AddComponent<Button>();
+            select.OnClick.AddListener(() => buttons.OnClickSlot(slot));
+            select.Navigable = false;
             var picture = _scene.CreateObject("Item", frame.Transform).AddComponent<RawImageWidget>();
             picture.Fill(4f);
             picture.Picture = gc.itemTextures[0];
@@ -146,11 +148,20 @@ internal sealed class SchoolHud
         ItemText.Shadow = new Color(0, 0, 0, 200);
     }
 
+    // The touch buttons (and the slots) are for fingers: the keys and a pad have their own for each, and a
+    // selection parked on one of them would take the pad's use button.
     private void BuildButtons(ButtonController buttons)
     {
-        Button("Use Button", "ui/button_use", new Vector2(1f, 0f), new Vector2(-110f, 130f), new Vector2(130f, 130f), buttons.OnClickActionButton);
-        Button("Look Behind Button", "ui/button_look_behind", new Vector2(1f, 0f), new Vector2(-250f, 70f), new Vector2(96f, 96f), buttons.OnClickReturn);
-        Button("Pause Button", "ui/button_pause", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(76f, 76f), buttons.OnClickPause);
+        SceneObject[] touch =
+        [
+            Button("Use Button", "ui/button_use", new Vector2(1f, 0f), new Vector2(-110f, 130f), new Vector2(130f, 130f), buttons.OnClickActionButton),
+            Button("Look Behind Button", "ui/button_look_behind", new Vector2(1f, 0f), new Vector2(-250f, 70f), new Vector2(96f, 96f), buttons.OnClickReturn),
+            Button("Pause Button", "ui/button_pause", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(76f, 76f), buttons.OnClickPause),
+        ];
+        foreach (var o in touch)
+        {
+            o.GetComponent<Button>()!.Navigable = false;
+        }
     }
 
     private void BuildSticks()
@@ -202,8 +213,10 @@ internal sealed class SchoolHud
         // The nodding and the shaking tutor are the yes and no buttons; their pictures say which is which.
         UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-150f, -170f), new Vector2(140f, 140f), buttons.OnClickYes);
         UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(150f, -170f), new Vector2(140f, 140f), buttons.OnClickNo);
-        // A pad or the keyboard starts on "no", so that a stray press plays on rather than leaving.
+        // A pad or the keyboard starts on "no", so that a stray press plays on rather than leaving; the
+        // card's buttons turn chalk yellow while selected, so the choice shows.
         UlvexShake.AddComponent<MenuFocusScript>().first = UlvexShake.GetComponent<Button>();
+        ShowSelection(UlvexNod, UlvexShake, toggle);
         UlvexNod.SetActive(false);
         UlvexShake.SetActive(false);
     }
@@ -229,6 +242,15 @@ internal sealed class SchoolHud
         SensitivitySlider = slider;
         panel.Owner.SetActive(false);
         return panel.Owner;
+    }
+
+    private static void ShowSelection(params SceneObject[] buttons)
+    {
+        foreach (var o in buttons)
+        {
+            var button = o.GetComponent<Button>()!;
+            button.Colors = button.Colors with { Selected = Ui.ChalkYellow };
+        }
     }
 
     private SceneObject Button(string name, string picture, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)

@@ -118,6 +118,10 @@ public class GamepadTests
         Assert.False(game.Gc.gamePaused);
         Assert.Equal(1f, game.Runtime.TimeScale);
 
+        // In play the d-pad finds no control to park on, so south still uses.
+        game.Input.Tap(GamepadButton.DPadUp);
+        game.Run(0.1f);
+        Assert.Null(game.Runtime.GetSystem<UiSystem>()!.Selected);
         game.Input.Tap(GamepadButton.South);
         game.Run(0.1f);
 
