@@ -16,9 +16,18 @@ public enum AxisSource
 
     /// <summary>The pointer's vertical movement this frame, in pixels × sensitivity (up positive).</summary>
     PointerY,
+
+    /// <summary>
+    /// The mouse's horizontal movement this frame while the cursor is locked, in pixels × sensitivity; 0 while
+    /// the cursor is free or a finger is on the screen, so that pointing at controls and touch drags never look.
+    /// </summary>
+    MouseLookX,
 }
 
-/// <summary>A named axis of the input configuration.</summary>
+/// <summary>
+/// A named axis of the input configuration. Several bindings may share a name (keys and a stick, say): the axis
+/// then reads whichever of them is pushed furthest this frame.
+/// </summary>
 /// <param name="Name">The name components ask for.</param>
 /// <param name="Source">What feeds it.</param>
 /// <param name="Positive">The key that gives +1, for key axes.</param>
@@ -35,7 +44,7 @@ public sealed record AxisBinding(
     Key AltNegative = Key.None,
     float Sensitivity = 3f);
 
-/// <summary>A named button of the input configuration.</summary>
+/// <summary>A named button of the input configuration; several bindings may share a name, and any of them presses it.</summary>
 /// <param name="Name">The name components ask for.</param>
 /// <param name="Key">Its key.</param>
 /// <param name="AltKey">A second key.</param>
@@ -46,6 +55,12 @@ public sealed record ButtonBinding(string Name, Key Key, Key AltKey = Key.None);
 /// one frame, in every per-frame and after-frame callback of it, whatever the time scale. The pointer is in
 /// pixels from the bottom-left corner.
 /// </summary>
+/// <remarks>
+/// While <see cref="CursorLocked"/> is set and no finger is on the screen, the pointer stays at the screen's
+/// centre (aiming and clicks go there) and <see cref="PointerDelta"/> carries the mouse's motion. The window
+/// hides and captures the cursor while it is locked; the frame after the lock changes reports no mouse
+/// motion, as the window moves the mouse to the centre then.
+/// </remarks>
 public sealed class Input
 {
     private readonly InputFrame _frame = new();
@@ -54,6 +69,8 @@ public sealed class Input
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
     private Vector2 _lastPointer;
     private bool _hasPointer;
+    private bool _lockSeen;
+    private int _lastTouchCount;
 
     internal Input(IInputSource source)
     {
@@ -64,8 +81,26 @@ public sealed class Input
     /// <summary>Where the input comes from; the window backend, a script or nothing.</summary>
     public IInputSource Source { get; set; }
 
-    /// <summary>The pointer position in pixels, (0, 0) at the bottom-left.</summary>
-    public Vector2 PointerPosition => _frame.Pointer;
+    /// <summary>The pointer position in pixels, (0, 0) at the bottom-left; the screen's centre while the cursor is locked.</summary>
+    public Vector2 PointerPosition => Locked ? new Vector2(ScreenWidth / 2, ScreenHeight / 2) : _frame.Pointer;
+
+    /// <summary>
+    /// Whether the cursor is locked: hidden, held in the window, its motion read as look. The game sets it;
+    /// the window carries it out after the frame.
+    /// </summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Fingers on the screen this frame; 0 when the pointer is a mouse.</summary>
+    public int TouchCount => _frame.TouchCount;
+
+    /// <summary>True in a frame a keyboard key went down.</summary>
+    public bool KeyboardUsed { get; private set; }
+
+    /// <summary>
+    /// True in a frame the mouse moved or one of its buttons went down, with no finger on the screen in this
+    /// frame or the last (a lifted finger's last report is not the mouse).
+    /// </summary>
+    public bool MouseUsed { get; private set; }
 
     /// <summary>The pointer's movement since last frame in pixels, y up.</summary>
     public Vector2 PointerDelta { get; private set; }
@@ -115,40 +150,77 @@ public sealed class Input
     /// <summary>True while a key of the named button is held; false for unknown names.</summary>
     public bool GetButton(string name)
     {
-        var b = FindButton(name);
-        return b is not null && (GetKey(b.Key) || GetKey(b.AltKey));
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (Named(b.Name, name) && (GetKey(b.Key) || GetKey(b.AltKey)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>True in the frame a key of the named button went down.</summary>
     public bool GetButtonDown(string name)
     {
-        var b = FindButton(name);
-        return b is not null && (GetKeyDown(b.Key) || GetKeyDown(b.AltKey));
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (Named(b.Name, name) && (GetKeyDown(b.Key) || GetKeyDown(b.AltKey)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>True in the frame a key of the named button went up.</summary>
     public bool GetButtonUp(string name)
     {
-        var b = FindButton(name);
-        return b is not null && (GetKeyUp(b.Key) || GetKeyUp(b.AltKey));
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (Named(b.Name, name) && (GetKeyUp(b.Key) || GetKeyUp(b.AltKey)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The raw value of a named axis: −1, 0 or 1 for keys; 0 for unknown names.</summary>
     public float GetAxisRaw(string name)
     {
-        var a = FindAxis(name);
-        return a is null ? 0f : Raw(a);
+        float value = 0f;
+        for (int i = 0; i < _axes.Count; i++)
+        {
+            if (Named(_axes[i].Name, name))
+            {
+                float v = Raw(_axes[i]);
+                if (MathF.Abs(v) > MathF.Abs(value))
+                {
+                    value = v;
+                }
+            }
+        }
+        return value;
     }
 
-    /// <summary>The smoothed value of a named axis (key axes ease towards their raw value); 0 for unknown names.</summary>
+    /// <summary>
+    /// The smoothed value of a named axis (an axis with a key binding eases towards its raw value); 0 for
+    /// unknown names.
+    /// </summary>
     public float GetAxis(string name)
     {
-        var a = FindAxis(name);
-        if (a is null)
+        for (int i = 0; i < _axes.Count; i++)
         {
-            return 0f;
+            if (Named(_axes[i].Name, name) && _axes[i].Source == AxisSource.Keys)
+            {
+                return _smoothed.GetValueOrDefault(name);
+            }
         }
-        return a.Source == AxisSource.Keys ? _smoothed.GetValueOrDefault(a.Name) : Raw(a);
+        return GetAxisRaw(name);
     }
 
     /// <summary>Replaces the named inputs.</summary>
@@ -174,6 +246,8 @@ public sealed class Input
             new AxisBinding("Mouse X", AxisSource.PointerX, Sensitivity: 0.1f),
             new AxisBinding("Mouse Y", AxisSource.PointerY, Sensitivity: 0.1f),
             new AxisBinding("Mouse ScrollWheel", AxisSource.Wheel),
+            // Degrees of turn per pixel of mouse motion, before the player's look sensitivity.
+            new AxisBinding("Look X", AxisSource.MouseLookX, Sensitivity: 0.1f),
         ],
         [
             new ButtonBinding("Pause", Key.Escape, Key.P),
@@ -186,33 +260,41 @@ public sealed class Input
         _frame.ClearEdges();
         Source.Poll(_frame);
 
+        // The window moves the mouse to the centre when it locks or frees the cursor: that jump is not motion.
+        // A finger goes on reporting where it is.
         var pointer = _frame.Pointer;
-        PointerDelta = _hasPointer ? pointer - _lastPointer : Vector2.Zero;
+        bool warped = CursorLocked != _lockSeen && _frame.TouchCount == 0;
+        PointerDelta = _hasPointer && !warped ? pointer - _lastPointer : Vector2.Zero;
         _lastPointer = pointer;
         _hasPointer = true;
+        _lockSeen = CursorLocked;
 
-        bool anyDown = false, anyHeld = false;
+        bool anyHeld = false, keyDown = false, buttonDown = false;
         for (int k = 0; k < InputFrame.KeyCount; k++)
         {
-            anyDown |= _frame.KeysPressed[k];
+            keyDown |= _frame.KeysPressed[k];
             anyHeld |= _frame.KeysHeld[k];
         }
         for (int b = 0; b < InputFrame.ButtonCount; b++)
         {
-            anyDown |= _frame.ButtonsPressed[b];
+            buttonDown |= _frame.ButtonsPressed[b];
             anyHeld |= _frame.ButtonsHeld[b];
         }
-        AnyKeyDown = anyDown;
+        AnyKeyDown = keyDown || buttonDown;
         AnyKey = anyHeld;
+        KeyboardUsed = keyDown;
+        bool fingers = _frame.TouchCount > 0 || _lastTouchCount > 0;
+        MouseUsed = !fingers && (buttonDown || PointerDelta != Vector2.Zero);
+        _lastTouchCount = _frame.TouchCount;
 
         for (int i = 0; i < _axes.Count; i++)
         {
             var a = _axes[i];
-            if (a.Source != AxisSource.Keys)
+            if (a.Source != AxisSource.Keys || !FirstKeyBinding(i))
             {
                 continue;
             }
-            float target = Raw(a);
+            float target = GetAxisRaw(a.Name);
             float value = _smoothed[a.Name];
             if (target != 0f && MathF.Sign(target) != MathF.Sign(value) && value != 0f)
             {
@@ -222,6 +304,21 @@ public sealed class Input
         }
     }
 
+    // A name's smoothing is stepped once a frame, at the rate of its first key binding.
+    private bool FirstKeyBinding(int index)
+    {
+        for (int i = 0; i < index; i++)
+        {
+            if (_axes[i].Source == AxisSource.Keys && Named(_axes[i].Name, _axes[index].Name))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private bool Locked => CursorLocked && _frame.TouchCount == 0;
+
     private float Raw(AxisBinding a) => a.Source switch
     {
         AxisSource.Keys => (GetKey(a.Positive) || GetKey(a.AltPositive) ? 1f : 0f)
@@ -229,32 +326,11 @@ public sealed class Input
         AxisSource.Wheel => _frame.Wheel,
         AxisSource.PointerX => PointerDelta.X * a.Sensitivity,
         AxisSource.PointerY => PointerDelta.Y * a.Sensitivity,
+        AxisSource.MouseLookX => Locked ? PointerDelta.X * a.Sensitivity : 0f,
         _ => 0f,
     };
 
-    private AxisBinding? FindAxis(string name)
-    {
-        for (int i = 0; i < _axes.Count; i++)
-        {
-            if (string.Equals(_axes[i].Name, name, StringComparison.Ordinal))
-            {
-                return _axes[i];
-            }
-        }
-        return null;
-    }
-
-    private ButtonBinding? FindButton(string name)
-    {
-        for (int i = 0; i < _buttons.Count; i++)
-        {
-            if (string.Equals(_buttons[i].Name, name, StringComparison.Ordinal))
-            {
-                return _buttons[i];
-            }
-        }
-        return null;
-    }
+    private static bool Named(string bound, string name) => string.Equals(bound, name, StringComparison.Ordinal);
 
     private static bool In(Key key) => key > Key.None && (int)key < InputFrame.KeyCount;
 

@@ -5,7 +5,9 @@ namespace Chalkdust.Engine;
 /// <summary>
 /// Input for tests and headless runs. Calls made between two frames take effect in the next frame:
 /// <see cref="Tap(Key)"/> presses a key for one frame, <see cref="Hold(Key)"/> keeps it down until
-/// <see cref="Release(Key)"/>, and the pointer, wheel and typed text work the same way.
+/// <see cref="Release(Key)"/>, and the pointer, wheel and typed text work the same way. A finger
+/// (<see cref="Touch(float, float)"/>, <see cref="TouchTap(float, float)"/>) is mouse button 0 at its point
+/// with a touch count of one.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -20,6 +22,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _buttonsWereHeld = new bool[InputFrame.ButtonCount];
     private Vector2 _pointer;
     private float _wheel;
+    private bool _finger;
+    private bool _fingerTapped;
 
     /// <summary>The window size reported to the game.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -81,6 +85,32 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Moves the pointer by an amount in pixels (right and up positive), as a mouse does.</summary>
+    public ScriptedInput MoveBy(float dx, float dy) => PointAt(_pointer.X + dx, _pointer.Y + dy);
+
+    /// <summary>Puts a finger on the screen, or slides the one there, from the next frame on.</summary>
+    public ScriptedInput Touch(float x, float y)
+    {
+        _finger = true;
+        PointAt(x, y);
+        return HoldButton();
+    }
+
+    /// <summary>Touches a point and lifts the finger inside the next frame.</summary>
+    public ScriptedInput TouchTap(float x, float y)
+    {
+        _fingerTapped = true;
+        PointAt(x, y);
+        return Click();
+    }
+
+    /// <summary>Lifts the finger in the next frame.</summary>
+    public ScriptedInput Lift()
+    {
+        _finger = false;
+        return ReleaseButton();
+    }
+
     /// <summary>Turns the wheel in the next frame.</summary>
     public ScriptedInput Scroll(float amount)
     {
@@ -119,6 +149,8 @@ public sealed class ScriptedInput : IInputSource
             _buttonsReleased[b] = false;
         }
         frame.Pointer = _pointer;
+        frame.TouchCount = _finger || _fingerTapped ? 1 : 0;
+        _fingerTapped = false;
         frame.Wheel = _wheel;
         _wheel = 0f;
         frame.Typed.AddRange(_typed);

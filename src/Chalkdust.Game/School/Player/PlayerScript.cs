@@ -7,10 +7,16 @@ using Chalkdust.Game.School.Control;
 namespace Chalkdust.Game.School.Player;
 
 /// <summary>
-/// The player in the school: the joystick becomes the body's velocity, running costs stamina, and the
-/// rule being broken right now (guilt) is kept for the principal. Touching the teacher ends the game;
-/// the jump-rope girl, the sweeper and the hugging robot take over the player's motion while they touch.
+/// The player in the school: the joystick (or the movement keys) becomes the body's velocity, the mouse
+/// turns it while the cursor is locked, running costs stamina, and the rule being broken right now (guilt)
+/// is kept for the principal. Touching the teacher ends the game; the jump-rope girl, the sweeper and the
+/// hugging robot take over the player's motion while they touch.
 /// </summary>
+/// <remarks>
+/// The keys lean the stick by <see cref="KeyLean"/>, between the move and the run thresholds, so they walk;
+/// holding the run input leans it fully forward, so only a forward lean can run. The view has no pitch:
+/// looking up and down is not part of the game.
+/// </remarks>
 public sealed class PlayerScript : Component
 {
     /// <summary>Stamina never drops below this; an exhausted player has to stand still to recover.</summary>
@@ -24,6 +30,12 @@ public sealed class PlayerScript : Component
 
     /// <summary>How far forward the stick must lean, and how much stamina is needed, to run.</summary>
     public const float RunThreshold = 0.8f;
+
+    /// <summary>How far a movement key leans the stick along its axis: a walk.</summary>
+    public const float KeyLean = 0.7f;
+
+    /// <summary>The look sensitivity when none is stored.</summary>
+    public const float DefaultSensitivity = 1f;
 
     /// <summary>How long a running break counts.</summary>
     public const float RunningGuilt = 0.1f;
@@ -76,13 +88,14 @@ public sealed class PlayerScript : Component
         rb = GetComponent<Rigidbody>();
         stamina = maxStamina;
         playerRotation = Transform.Rotation;
-        mouseSensitivity = Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
+        ReadSensitivity();
     }
 
     protected override void Update()
     {
         StaminaCheck();
         GuiltCheck();
+        MouseMove();
         MobilePlayerMove();
         if (rb is not null && rb.Velocity.Length() > 0f)
         {
@@ -136,12 +149,15 @@ public sealed class PlayerScript : Component
         playerRotation = EngineMath.Euler(angles);
     }
 
-    /// <summary>The touch movement step: the joystick's lean becomes the body's velocity.</summary>
+    /// <summary>
+    /// The movement step: the lean of the joystick while a finger holds it, else of the movement keys, becomes
+    /// the body's velocity.
+    /// </summary>
     public void MobilePlayerMove()
     {
         if (joystick is not null)
         {
-            movement = new Vector2(joystick.Horizontal, joystick.Vertical);
+            movement = joystick.IsHeld ? joystick.Direction : KeysLean();
         }
         Transform.Rotation = playerRotation;
         var forward = Vector3.Zero;
@@ -202,10 +218,43 @@ public sealed class PlayerScript : Component
         }
     }
 
-    /// <summary>There is no mouse look in the school: turning comes from the look area alone.</summary>
+    /// <summary>
+    /// The look step: the input's "Look X" (the locked mouse's sideways motion) turns the player, scaled by the
+    /// look sensitivity of the settings. Nothing turns the player while the game is paused, a quiz is open or
+    /// the game is lost.
+    /// </summary>
     public void MouseMove()
     {
+        ReadSensitivity();
+        if (gameOver || (gc is not null && (gc.gamePaused || gc.LearningActive)))
+        {
+            return;
+        }
+        float turn = Input.GetAxisRaw("Look X") * mouseSensitivity;
+        if (turn != 0f)
+        {
+            MobileLook(new Vector2(turn, 0f));
+        }
     }
+
+    // The slider of the pause card may change it during play; a fresh install has none stored yet.
+    private void ReadSensitivity()
+    {
+        float stored = Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
+        mouseSensitivity = stored > 0f ? stored : DefaultSensitivity;
+    }
+
+    private Vector2 KeysLean()
+    {
+        var lean = new Vector2(Walk(Input.GetAxisRaw("Horizontal")), Walk(Input.GetAxisRaw("Vertical")));
+        if (lean.Y > 0f && Input.GetAxisRaw("Run") > 0f)
+        {
+            lean.Y = 1f;
+        }
+        return lean;
+    }
+
+    private static float Walk(float axis) => axis > MoveThreshold ? KeyLean : axis < -MoveThreshold ? -KeyLean : 0f;
 
     /// <summary>Running with the run input held costs stamina; standing still wins it back.</summary>
     public void StaminaCheck()
