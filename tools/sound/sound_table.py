@@ -153,7 +153,7 @@ _fx("fixtures/doorClose.wav", "DoorScript.doorClose", "classroom door: swing shu
 _fx("fixtures/door_locked.wav", "DoorScript (a locked door tried)", "handle rattling against a lock",
     sfx.door_locked)
 _fx("fixtures/swingingDoorOpen.wav", "SwingingDoorScript.doorOpen", "swinging doors flapping", sfx.swing_door)
-_fx("fixtures/script_trigger.wav", "Script.audioDevice (the one-time trigger sound)",
+_fx("fixtures/script_trigger.wav", "Script.audioDevice (the one-time trigger sound, in the secret ending)",
     "a low drone and a whisper: \u201cClass dismissed.\u201d", sfx.trigger_once)
 
 # Items and placed objects ----------------------------------------------------------------------------------

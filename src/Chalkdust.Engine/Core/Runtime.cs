@@ -111,8 +111,12 @@ public sealed class Runtime
     /// <summary>True once something asked the program to end; the host stops after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Whether the pointer is locked to the window centre and hidden.</summary>
-    public bool CursorLocked { get; set; }
+    /// <summary>Whether the pointer is locked to the window centre and hidden (see <see cref="Input.CursorLocked"/>).</summary>
+    public bool CursorLocked
+    {
+        get => Input.CursorLocked;
+        set => Input.CursorLocked = value;
+    }
 
     /// <summary>The window's size in pixels.</summary>
     public Vector2 ScreenSize => new(Input.ScreenWidth, Input.ScreenHeight);

@@ -17,6 +17,12 @@ public enum AxisSource
     /// <summary>The pointer's vertical movement this frame, in pixels × sensitivity (up positive).</summary>
     PointerY,
 
+    /// <summary>
+    /// The mouse's horizontal movement this frame while the cursor is locked, in pixels × sensitivity; 0 while
+    /// the cursor is free or a finger is on the screen, so that pointing at controls and touch drags never look.
+    /// </summary>
+    MouseLookX,
+
     /// <summary>A gamepad axis past its dead zone (see <see cref="Input.GetGamepadAxis"/>): a stick's lean or a trigger's pull.</summary>
     Gamepad,
 
@@ -65,9 +71,15 @@ public sealed record ButtonBinding(string Name, Key Key, Key AltKey = Key.None, 
 /// pixels from the bottom-left corner.
 /// </summary>
 /// <remarks>
+/// While <see cref="CursorLocked"/> is set and no finger is on the screen, the pointer stays at the screen's
+/// centre (aiming and clicks go there) and <see cref="PointerDelta"/> carries the mouse's motion. The window
+/// hides and captures the cursor while it is locked; the frame after the lock changes reports no mouse
+/// motion, as the window moves the mouse to the centre then.
+/// <para>
 /// The first gamepad feeds the same named axes and buttons as the keyboard and mouse, so a component asks for
 /// "Vertical" or "Pause" and never for a device. A stick reads 0 inside <see cref="GamepadDeadZone"/> (measured
 /// on the stick's lean, not per axis) and rises from there to 1 at the rim; a trigger the same along its pull.
+/// </para>
 /// </remarks>
 public sealed class Input
 {
@@ -81,6 +93,8 @@ public sealed class Input
     private readonly float[] _padAxes = new float[InputFrame.GamepadAxisCount];
     private Vector2 _lastPointer;
     private bool _hasPointer;
+    private bool _lockSeen;
+    private int _lastTouchCount;
     private float _realDt;
     private float _deadZone = DefaultGamepadDeadZone;
 
@@ -93,8 +107,29 @@ public sealed class Input
     /// <summary>Where the input comes from; the window backend, a script or nothing.</summary>
     public IInputSource Source { get; set; }
 
-    /// <summary>The pointer position in pixels, (0, 0) at the bottom-left.</summary>
-    public Vector2 PointerPosition => _frame.Pointer;
+    /// <summary>The pointer position in pixels, (0, 0) at the bottom-left; the screen's centre while the cursor is locked.</summary>
+    public Vector2 PointerPosition => Locked ? new Vector2(ScreenWidth / 2, ScreenHeight / 2) : _frame.Pointer;
+
+    /// <summary>
+    /// Whether the cursor is locked: hidden, held in the window, its motion read as look. The game sets it;
+    /// the window carries it out after the frame.
+    /// </summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Fingers on the screen this frame; 0 when the pointer is a mouse.</summary>
+    public int TouchCount => _frame.TouchCount;
+
+    /// <summary>True in a frame a keyboard key went down.</summary>
+    public bool KeyboardUsed { get; private set; }
+
+    /// <summary>
+    /// True in a frame the mouse moved or one of its buttons went down, with no finger on the screen in this
+    /// frame or the last (a lifted finger's last report is not the mouse).
+    /// </summary>
+    public bool MouseUsed { get; private set; }
+
+    /// <summary>True in a frame a gamepad button went down or one of its sticks or triggers was past its dead zone.</summary>
+    public bool GamepadUsed { get; private set; }
 
     /// <summary>The pointer's movement since last frame in pixels, y up.</summary>
     public Vector2 PointerDelta { get; private set; }
@@ -274,6 +309,8 @@ public sealed class Input
             new AxisBinding("Mouse X", AxisSource.PointerX, Sensitivity: 0.1f),
             new AxisBinding("Mouse Y", AxisSource.PointerY, Sensitivity: 0.1f),
             new AxisBinding("Mouse ScrollWheel", AxisSource.Wheel),
+            // Degrees of turn per pixel of mouse motion, before the player's look sensitivity.
+            new AxisBinding("Look X", AxisSource.MouseLookX, Sensitivity: 0.1f),
 
             new AxisBinding("Horizontal", AxisSource.Gamepad, Pad: GamepadAxis.LeftX),
             new AxisBinding("Vertical", AxisSource.Gamepad, Pad: GamepadAxis.LeftY),
@@ -302,25 +339,34 @@ public sealed class Input
         Source.Poll(_frame);
         _realDt = realDt;
 
+        // The window moves the mouse to the centre when it locks or frees the cursor: that jump is not motion.
+        // A finger goes on reporting where it is.
         var pointer = _frame.Pointer;
-        PointerDelta = _hasPointer ? pointer - _lastPointer : Vector2.Zero;
+        bool warped = CursorLocked != _lockSeen && _frame.TouchCount == 0;
+        PointerDelta = _hasPointer && !warped ? pointer - _lastPointer : Vector2.Zero;
         _lastPointer = pointer;
         _hasPointer = true;
+        _lockSeen = CursorLocked;
 
-        bool anyDown = false, anyHeld = false;
+        bool anyHeld = false, keyDown = false, buttonDown = false;
         for (int k = 0; k < InputFrame.KeyCount; k++)
         {
-            anyDown |= _frame.KeysPressed[k];
+            keyDown |= _frame.KeysPressed[k];
             anyHeld |= _frame.KeysHeld[k];
         }
         for (int b = 0; b < InputFrame.ButtonCount; b++)
         {
-            anyDown |= _frame.ButtonsPressed[b];
+            buttonDown |= _frame.ButtonsPressed[b];
             anyHeld |= _frame.ButtonsHeld[b];
         }
-        ReadGamepad(ref anyDown, ref anyHeld);
-        AnyKeyDown = anyDown;
+        bool padDown = ReadGamepad(ref anyHeld);
+        AnyKeyDown = keyDown || buttonDown || padDown;
         AnyKey = anyHeld;
+        KeyboardUsed = keyDown;
+        bool fingers = _frame.TouchCount > 0 || _lastTouchCount > 0;
+        MouseUsed = !fingers && (buttonDown || PointerDelta != Vector2.Zero);
+        _lastTouchCount = _frame.TouchCount;
+        GamepadUsed = padDown || PadLeant();
 
         for (int i = 0; i < _axes.Count; i++)
         {
@@ -339,17 +385,19 @@ public sealed class Input
         }
     }
 
-    // The pad's buttons count for "any key"; its axes lose their dead zone here, once a frame.
-    private void ReadGamepad(ref bool anyDown, ref bool anyHeld)
+    // The pad's buttons count for "any key"; its axes lose their dead zone here, once a frame. True when a
+    // pad button went down.
+    private bool ReadGamepad(ref bool anyHeld)
     {
         Array.Clear(_padAxes);
         if (!_frame.GamepadConnected)
         {
-            return;
+            return false;
         }
+        bool down = false;
         for (int b = 1; b < InputFrame.GamepadButtonCount; b++)
         {
-            anyDown |= _frame.GamepadPressed[b];
+            down |= _frame.GamepadPressed[b];
             anyHeld |= _frame.GamepadHeld[b];
         }
         var axes = _frame.GamepadAxes;
@@ -357,6 +405,7 @@ public sealed class Input
         Stick((int)GamepadAxis.RightX, (int)GamepadAxis.RightY, axes);
         _padAxes[(int)GamepadAxis.LeftTrigger] = PastDeadZone(Math.Clamp(axes[(int)GamepadAxis.LeftTrigger], 0f, 1f));
         _padAxes[(int)GamepadAxis.RightTrigger] = PastDeadZone(Math.Clamp(axes[(int)GamepadAxis.RightTrigger], 0f, 1f));
+        return down;
     }
 
     // The dead zone is a circle: a stick resting a little off centre on both axes reads nothing, and a lean
@@ -376,6 +425,18 @@ public sealed class Input
 
     private float PastDeadZone(float amount) => amount <= _deadZone ? 0f : (amount - _deadZone) / (1f - _deadZone);
 
+    private bool PadLeant()
+    {
+        for (int i = 0; i < _padAxes.Length; i++)
+        {
+            if (_padAxes[i] != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     // A name's smoothing is stepped once a frame, at the rate of its first key binding.
     private bool FirstKeyBinding(int index)
     {
@@ -389,6 +450,8 @@ public sealed class Input
         return true;
     }
 
+    private bool Locked => CursorLocked && _frame.TouchCount == 0;
+
     private float Raw(AxisBinding a) => a.Source switch
     {
         AxisSource.Keys => (GetKey(a.Positive) || GetKey(a.AltPositive) ? 1f : 0f)
@@ -396,6 +459,7 @@ public sealed class Input
         AxisSource.Wheel => _frame.Wheel,
         AxisSource.PointerX => PointerDelta.X * a.Sensitivity,
         AxisSource.PointerY => PointerDelta.Y * a.Sensitivity,
+        AxisSource.MouseLookX => Locked ? PointerDelta.X * a.Sensitivity : 0f,
         AxisSource.Gamepad => GetGamepadAxis(a.Pad),
         AxisSource.GamepadRate => GetGamepadAxis(a.Pad) * a.Sensitivity * _realDt,
         _ => 0f,

@@ -5,7 +5,8 @@ namespace Chalkdust.Engine;
 /// <summary>
 /// What an input source reports for one frame: keys and buttons held now, those that went down or up since
 /// the last frame (so that a tap between two frames is not lost), the pointer in pixels from the bottom-left
-/// corner, the wheel and the characters typed; and the first gamepad, if one is connected.
+/// corner, the wheel and the characters typed. A finger on the screen is mouse button 0 at the pointer, with
+/// <see cref="TouchCount"/> saying that it is a finger. The first gamepad, if one is connected, comes too.
 /// </summary>
 public sealed class InputFrame
 {
@@ -42,6 +43,9 @@ public sealed class InputFrame
     /// <summary>Wheel movement: positive when turned away from the player.</summary>
     public float Wheel;
 
+    /// <summary>Fingers on the screen at the end of the frame; 0 when the pointer is a mouse.</summary>
+    public int TouchCount;
+
     /// <summary>The number of gamepad button codes tracked (see <see cref="GamepadButton"/>).</summary>
     public const int GamepadButtonCount = 18;
 
@@ -72,7 +76,7 @@ public sealed class InputFrame
     /// <summary>Window size in pixels.</summary>
     public int ScreenHeight = 720;
 
-    /// <summary>Clears everything that lasts a single frame (not held keys, pointer, gamepad axes or screen size).</summary>
+    /// <summary>Clears everything that lasts a single frame (not held keys, pointer, fingers, gamepad axes or screen size).</summary>
     public void ClearEdges()
     {
         Array.Clear(KeysPressed);

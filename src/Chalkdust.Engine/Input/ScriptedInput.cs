@@ -5,8 +5,10 @@ namespace Chalkdust.Engine;
 /// <summary>
 /// Input for tests and headless runs. Calls made between two frames take effect in the next frame:
 /// <see cref="Tap(Key)"/> presses a key for one frame, <see cref="Hold(Key)"/> keeps it down until
-/// <see cref="Release(Key)"/>, and the pointer, wheel and typed text work the same way. A gamepad is
-/// plugged in by the first of its buttons or axes a script touches, and its axes keep their values until set again.
+/// <see cref="Release(Key)"/>, and the pointer, wheel and typed text work the same way. A finger
+/// (<see cref="Touch(float, float)"/>, <see cref="TouchTap(float, float)"/>) is mouse button 0 at its point
+/// with a touch count of one. A gamepad is plugged in by the first of its buttons or axes a script touches,
+/// and its axes keep their values until set again.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -21,6 +23,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _buttonsWereHeld = new bool[InputFrame.ButtonCount];
     private Vector2 _pointer;
     private float _wheel;
+    private bool _finger;
+    private bool _fingerTapped;
     private readonly bool[] _padHeld = new bool[InputFrame.GamepadButtonCount];
     private readonly bool[] _padTapped = new bool[InputFrame.GamepadButtonCount];
     private readonly bool[] _padReleased = new bool[InputFrame.GamepadButtonCount];
@@ -86,6 +90,32 @@ public sealed class ScriptedInput : IInputSource
     {
         _pointer = new Vector2(x, y);
         return this;
+    }
+
+    /// <summary>Moves the pointer by an amount in pixels (right and up positive), as a mouse does.</summary>
+    public ScriptedInput MoveBy(float dx, float dy) => PointAt(_pointer.X + dx, _pointer.Y + dy);
+
+    /// <summary>Puts a finger on the screen, or slides the one there, from the next frame on.</summary>
+    public ScriptedInput Touch(float x, float y)
+    {
+        _finger = true;
+        PointAt(x, y);
+        return HoldButton();
+    }
+
+    /// <summary>Touches a point and lifts the finger inside the next frame.</summary>
+    public ScriptedInput TouchTap(float x, float y)
+    {
+        _fingerTapped = true;
+        PointAt(x, y);
+        return Click();
+    }
+
+    /// <summary>Lifts the finger in the next frame.</summary>
+    public ScriptedInput Lift()
+    {
+        _finger = false;
+        return ReleaseButton();
     }
 
     /// <summary>Presses a gamepad button for the next frame only.</summary>
@@ -196,6 +226,8 @@ public sealed class ScriptedInput : IInputSource
         }
         Array.Copy(_padAxes, frame.GamepadAxes, InputFrame.GamepadAxisCount);
         frame.Pointer = _pointer;
+        frame.TouchCount = _finger || _fingerTapped ? 1 : 0;
+        _fingerTapped = false;
         frame.Wheel = _wheel;
         _wheel = 0f;
         frame.Typed.AddRange(_typed);

@@ -27,4 +27,7 @@ public static class PreferenceKeys
 
     /// <summary>Whether spoken lines show their words (int, 1 on).</summary>
     public const string Captions = "Captions";
+
+    /// <summary>When the school shows its touch controls: "Auto", "Always" or "Never" (text, Auto when not stored).</summary>
+    public const string TouchControls = "TouchControls";
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Chalkdust.Backend;
 
-/// <summary>Reads the window's keyboard, mouse and first gamepad once per frame.</summary>
+/// <summary>Reads the window's keyboard, mouse, fingers and first gamepad once per frame.</summary>
 internal sealed class RaylibInput : IInputSource
 {
     private const int Pad = 0;
@@ -84,6 +84,9 @@ internal sealed class RaylibInput : IInputSource
         var mouse = Raylib.GetMousePosition();
         frame.Pointer = new Vector2(mouse.X, height - mouse.Y);
         frame.Wheel = Raylib.GetMouseWheelMove();
+        // Only raylib's Android, web and DRM backends count fingers; on the desktop a touch screen arrives as
+        // the mouse, so the game sees it as one.
+        frame.TouchCount = Raylib.GetTouchPointCount();
         frame.ScreenWidth = Raylib.GetScreenWidth();
         frame.ScreenHeight = height;
         PollGamepad(frame);

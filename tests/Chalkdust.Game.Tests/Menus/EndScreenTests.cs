@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.School.Fixtures;
 using Chalkdust.Game.Menus;
 
 namespace Chalkdust.Game.Tests.Menus;
@@ -105,9 +106,9 @@ public class EndScreenTests
         Assert.Equal("Score:\n0 Notebooks", world.Object("Score").GetComponent<TextWidget>()!.Text);
     }
 
+    // The secret ending closes a little sooner, when its whisper has faded (below).
     [Theory]
     [InlineData("Results")]
-    [InlineData("Secret")]
     public void The_endings_close_the_game_after_ten_seconds_of_frame_time(string ending)
     {
         var world = new MenuWorld().Load(ending, Quarter);
@@ -117,6 +118,32 @@ public class EndScreenTests
         world.Step(1, Quarter);
 
         Assert.True(world.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void The_secret_ending_whispers_once_a_few_seconds_in_and_closes_the_game_when_the_whisper_ends()
+    {
+        var world = new MenuWorld().Load("Secret");
+        var script = world.Runtime.Scene.All<Script>()[0];
+        var whisper = script.audioDevice!;
+
+        world.Step(300);
+        Assert.False(script.Played);
+
+        world.Step(60);
+        Assert.True(script.Played);
+        Assert.True(whisper.IsPlaying);
+        Assert.False(world.Runtime.QuitRequested);
+
+        float seconds = 6f;
+        while (!world.Runtime.QuitRequested && seconds < 10f)
+        {
+            world.Step(1);
+            seconds += MenuWorld.Frame;
+        }
+        Assert.True(world.Runtime.QuitRequested);
+        Assert.InRange(seconds, 5f + whisper.Clip!.Length, 9.9f);
+        Assert.False(whisper.IsPlaying);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public static class PreferenceRepair
         (PreferenceKeys.MusicVolume, PreferenceKind.Float),
         (PreferenceKeys.EffectsVolume, PreferenceKind.Float),
         (PreferenceKeys.Captions, PreferenceKind.Int),
+        (PreferenceKeys.TouchControls, PreferenceKind.Text),
         (PreferenceKeys.CurrentMode, PreferenceKind.Text),
     ];
 

@@ -19,7 +19,6 @@ namespace Chalkdust.Game.School.Building;
 /// <param name="TapePlayer">The tape player in the school.</param>
 /// <param name="PayPhone">The pay phone's tape player.</param>
 /// <param name="QuarterSpot">The chooser that draws the quarter's hallway spot.</param>
-/// <param name="Farewell">The whisper at the back of the janitor's closet.</param>
 public sealed record SchoolFixtures(
     IReadOnlyList<DoorScript> Doors,
     DoorScript OfficeDoor,
@@ -28,8 +27,7 @@ public sealed record SchoolFixtures(
     IReadOnlyList<ExitTriggerScript> Exits,
     TapePlayerScript TapePlayer,
     TapePlayerScript PayPhone,
-    AILocationSelectorScript QuarterSpot,
-    Script Farewell);
+    AILocationSelectorScript QuarterSpot);
 
 /// <summary>
 /// Puts the logic on the school's doors, exits and sound makers, and makes the objects that items put
@@ -46,9 +44,6 @@ internal static class FixturesBuilder
 
     /// <summary>The player's body centre above the floor: where items are put down.</summary>
     private const float BodyHeight = 4f;
-
-    /// <summary>How deep the whisper's volume reaches into the closet from its back wall.</summary>
-    private const float FarewellDepth = 6f;
 
     /// <summary>How far in front of a sound maker's face its picture hangs, so the two do not flicker.</summary>
     private const float FaceGap = 0.05f;
@@ -107,9 +102,8 @@ internal static class FixturesBuilder
         gc.alarmClock = AlarmClock(scene.Runtime, sounds);
         gc.bsodaSpray = Spray(scene.Runtime, tuning.BsodaSparyScript);
         var quarterSpot = QuarterSpot(scene, world, gc);
-        var farewell = Farewell(scene, world, sounds);
 
-        return new SchoolFixtures(doors, office, swinging, nearExits, exits, tape, phone, quarterSpot, farewell);
+        return new SchoolFixtures(doors, office, swinging, nearExits, exits, tape, phone, quarterSpot);
     }
 
     private static DoorScript ClassroomDoor(DoorObjects d, GameControllerScript gc, DoorTuning tuning, SoundLibrary sounds)
@@ -231,32 +225,6 @@ internal static class FixturesBuilder
             spawn.location = chooser.Transform;
         }
         return chooser;
-    }
-
-    /// <summary>
-    /// The school's secret way out: whoever squeezes past the mops to the very back of the janitor's closet
-    /// hears a whisper, and when it has faded the game is over for good.
-    /// </summary>
-    private static Script Farewell(Scene scene, SchoolWorld world, SoundLibrary sounds)
-    {
-        var closets = world.Map.RoomsOfKind(RoomKind.Closet);
-        if (closets.Count == 0)
-        {
-            throw new SceneLoadException(world.Map.FileName + ": the school has no janitor's closet");
-        }
-        var room = closets[0].Bounds;
-        var back = MapBox.FromFloor(room.Min.X, room.Max.Z - FarewellDepth, room.Max.X, room.Max.Z, 0f, SchoolMap.WallHeight);
-        var o = scene.CreateObject("Closet Whisper", world.Root.Transform);
-        o.Layer = SchoolWorld.TriggerLayer;
-        o.Transform.Position = back.Center;
-        var volume = o.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = back.Size;
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = sounds.Clip("fixtures/script_trigger");
-        var script = o.AddComponent<Script>();
-        script.audioDevice = source;
-        return script;
     }
 
     private static void Spatial(AudioSource? source)

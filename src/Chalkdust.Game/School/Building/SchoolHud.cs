@@ -9,8 +9,9 @@ namespace Chalkdust.Game.School.Building;
 
 /// <summary>
 /// The school's screen: the notebook counter, the stamina bar and its warning, the aiming mark, the three
-/// slots, the pause box with its quit confirmation and settings, and the touch controls around the joystick.
-/// Laid out for a 1280 × 720 screen; the canvas scales it to the window.
+/// slots, the pause box with its quit confirmation and settings, and the touch controls around the joystick,
+/// which show only while touch is in use (or as the settings say). Laid out for a 1280 × 720 screen; the
+/// canvas scales it to the window.
 /// </summary>
 internal sealed class SchoolHud
 {
@@ -18,6 +19,7 @@ internal sealed class SchoolHud
     private static readonly Color Ink = Color.Parse("#26324f");
 
     private readonly Scene _scene;
+    private readonly List<SceneObject> _touchOnly = new();
 
     private SchoolHud(Scene scene, SceneObject canvas)
     {
@@ -57,6 +59,8 @@ internal sealed class SchoolHud
 
     public Slider SensitivitySlider { get; private set; } = null!;
 
+    public TouchControlsScript TouchControls { get; private set; } = null!;
+
     public static SchoolHud Build(Scene scene, GameControllerScript gc, ButtonController buttons)
     {
         var hud = new SchoolHud(scene, Ui.Canvas(scene, "HUD"));
@@ -69,7 +73,19 @@ internal sealed class SchoolHud
         hud.BuildSticks();
         hud.BuildCaptions();
         hud.BuildPause(buttons);
+        hud.BuildTouchSwitch(gc);
         return hud;
+    }
+
+    private void BuildTouchSwitch(GameControllerScript gc)
+    {
+        TouchControls = Canvas.AddComponent<TouchControlsScript>();
+        TouchControls.gc = gc;
+        TouchControls.controls = _touchOnly.ToArray();
+        if (gc.cursorController is not null)
+        {
+            gc.cursorController.touchControls = TouchControls;
+        }
     }
 
     private void BuildLookArea()
@@ -77,6 +93,7 @@ internal sealed class SchoolHud
         var area = Ui.Panel(_scene, "Look Area", Canvas, Color.Clear);
         area.RaycastTarget = true;
         LookArea = area.Owner.AddComponent<RotatingScript>();
+        _touchOnly.Add(area.Owner);
     }
 
     private void BuildCounter()
@@ -148,20 +165,23 @@ internal sealed class SchoolHud
         ItemText.Shadow = new Color(0, 0, 0, 200);
     }
 
-    // The touch buttons (and the slots) are for fingers: the keys and a pad have their own for each, and a
-    // selection parked on one of them would take the pad's use button.
     private void BuildButtons(ButtonController buttons)
     {
-        SceneObject[] touch =
-        [
-            Button("Use Button", "ui/button_use", new Vector2(1f, 0f), new Vector2(-110f, 130f), new Vector2(130f, 130f), buttons.OnClickActionButton),
-            Button("Look Behind Button", "ui/button_look_behind", new Vector2(1f, 0f), new Vector2(-250f, 70f), new Vector2(96f, 96f), buttons.OnClickReturn),
-            Button("Pause Button", "ui/button_pause", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(76f, 76f), buttons.OnClickPause),
-        ];
-        foreach (var o in touch)
-        {
-            o.GetComponent<Button>()!.Navigable = false;
-        }
+        TouchButton("Use Button", "ui/button_use", new Vector2(1f, 0f), new Vector2(-110f, 130f), new Vector2(130f, 130f),
+            buttons.OnClickActionButton);
+        TouchButton("Look Behind Button", "ui/button_look_behind", new Vector2(1f, 0f), new Vector2(-250f, 70f), new Vector2(96f, 96f),
+            buttons.OnClickReturn);
+        TouchButton("Pause Button", "ui/button_pause", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(76f, 76f),
+            buttons.OnClickPause);
+    }
+
+    // The touch buttons (and the slots) are for fingers: the keys and a pad have their own for each, and a
+    // selection parked on one of them would take the pad's use button.
+    private void TouchButton(string name, string picture, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var o = Button(name, picture, anchor, position, size, onClick);
+        o.GetComponent<Button>()!.Navigable = false;
+        _touchOnly.Add(o);
     }
 
     private void BuildSticks()
@@ -171,6 +191,9 @@ internal sealed class SchoolHud
         var knob = Picture("Knob", stickBase.Owner, "ui/joystick_knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
         Joystick = stickBase.Owner.AddComponent<Joystick>();
         Joystick.Knob = knob;
+        // The player reads the keys itself, as a walk unless the run key is held; the knob follows fingers only.
+        Joystick.KeyboardFallback = false;
+        _touchOnly.Add(stickBase.Owner);
 
         var dragBase = Picture("Drag Stick", Canvas, "ui/joystick_base", new Vector2(1f, 0f), new Vector2(-250f, 250f), new Vector2(120f, 120f));
         dragBase.RaycastTarget = true;
@@ -179,6 +202,7 @@ internal sealed class SchoolHud
         var drag = dragBase.Owner.AddComponent<MobileMovementController>();
         drag.stick = dragKnob;
         DragStick = drag;
+        _touchOnly.Add(dragBase.Owner);
     }
 
     /// <summary>The words of the lines spoken in the school, for a player without sound.</summary>
@@ -223,12 +247,13 @@ internal sealed class SchoolHud
 
     private SceneObject BuildSettings(SceneObject pause)
     {
-        var panel = Ui.Panel(_scene, "Settings", pause, new Color(20, 40, 30, 235));
+        var panel = Ui.Panel(_scene, "Settings", pause, new Color(20, 40, 30, 255));
         // It opens over the question, between the title and the button that opens it.
-        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(520f, 130f));
-        Ui.Text(_scene, "Sensitivity Label", panel.Owner, "Look sensitivity", 26f, new Vector2(0.5f, 1f), new Vector2(0f, -24f),
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(520f, 190f));
+        var top = new Vector2(0.5f, 1f);
+        Ui.Text(_scene, "Sensitivity Label", panel.Owner, "Look sensitivity", 26f, top, new Vector2(0f, -24f),
             new Vector2(480f, 36f), Ui.Chalk);
-        var track = Picture("Sensitivity", panel.Owner, "ui/stamina_bar_back", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(420f, 30f));
+        var track = Picture("Sensitivity", panel.Owner, "ui/stamina_bar_back", top, new Vector2(0f, -66f), new Vector2(420f, 30f));
         track.PreserveAspect = false;
         track.RaycastTarget = true;
         var handleArea = _scene.CreateObject("Handle Area", track.Transform).AddComponent<Widget>();
@@ -240,6 +265,18 @@ internal sealed class SchoolHud
         slider.HandleRect = handle;
         track.Owner.AddComponent<MouseSliderScript>();
         SensitivitySlider = slider;
+
+        var label = Ui.Text(_scene, "Touch Controls Label", panel.Owner, "Touch controls", 26f, top, new Vector2(-95f, -140f),
+            new Vector2(260f, 40f), Ui.Chalk);
+        label.Align = TextAlign.Left;
+        var choice = Picture("Touch Controls", panel.Owner, "menus/menu_button_normal", top, new Vector2(150f, -140f), new Vector2(170f, 50f));
+        choice.PreserveAspect = false;
+        choice.RaycastTarget = true;
+        var script = choice.Owner.AddComponent<TouchControlsChoiceScript>();
+        script.button = choice.Owner.AddComponent<Button>();
+        script.stateText = Ui.Text(_scene, "Label", choice.Owner, string.Empty, 26f, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(160f, 46f), Ink);
+
         panel.Owner.SetActive(false);
         return panel.Owner;
     }

@@ -61,7 +61,8 @@ public sealed class NotebookScript : Component
                 audioDevice?.Play();
             }
         }
-        if (Input.GetMouseButtonDown((int)MouseButton.Left))
+        // A click on the pause card or a quiz is meant for the card, not for the notebook behind it.
+        if (Input.GetMouseButtonDown((int)MouseButton.Left) && Runtime.TimeScale != 0f)
         {
             MakeAction(false);
         }

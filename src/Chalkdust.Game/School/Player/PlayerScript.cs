@@ -7,10 +7,16 @@ using Chalkdust.Game.School.Control;
 namespace Chalkdust.Game.School.Player;
 
 /// <summary>
-/// The player in the school: the joystick becomes the body's velocity, running costs stamina, and the
-/// rule being broken right now (guilt) is kept for the principal. Touching the teacher ends the game;
-/// the jump-rope girl, the sweeper and the hugging robot take over the player's motion while they touch.
+/// The player in the school: the joystick (or the movement keys) becomes the body's velocity, the mouse
+/// turns it while the cursor is locked, running costs stamina, and the rule being broken right now (guilt)
+/// is kept for the principal. Touching the teacher ends the game; the jump-rope girl, the sweeper and the
+/// hugging robot take over the player's motion while they touch.
 /// </summary>
+/// <remarks>
+/// The keys lean the stick by <see cref="KeyLean"/>, between the move and the run thresholds, so they walk;
+/// holding the run input leans it fully forward, so only a forward lean can run. The view has no pitch:
+/// looking up and down is not part of the game.
+/// </remarks>
 public sealed class PlayerScript : Component
 {
     /// <summary>Stamina never drops below this; an exhausted player has to stand still to recover.</summary>
@@ -25,11 +31,11 @@ public sealed class PlayerScript : Component
     /// <summary>How far forward the stick must lean, and how much stamina is needed, to run.</summary>
     public const float RunThreshold = 0.8f;
 
-    /// <summary>
-    /// The furthest forward lean that keys or a gamepad's stick give without the run input: a walk. Held, the
-    /// run input makes a forward lean a full one.
-    /// </summary>
-    public const float WalkLean = 0.7f;
+    /// <summary>How far a movement key leans the stick along its axis: a walk.</summary>
+    public const float KeyLean = 0.7f;
+
+    /// <summary>The look sensitivity when none is stored.</summary>
+    public const float DefaultSensitivity = 1f;
 
     /// <summary>How long a running break counts.</summary>
     public const float RunningGuilt = 0.1f;
@@ -82,19 +88,15 @@ public sealed class PlayerScript : Component
         rb = GetComponent<Rigidbody>();
         stamina = maxStamina;
         playerRotation = Transform.Rotation;
-        mouseSensitivity = Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
-        // Never set: the settings slider starts there too.
-        if (mouseSensitivity <= 0f)
-        {
-            mouseSensitivity = 1f;
-        }
+        ReadSensitivity();
     }
 
     protected override void Update()
     {
         StaminaCheck();
         GuiltCheck();
-        LookAndUse();
+        MouseMove();
+        UseButton();
         MobilePlayerMove();
         if (rb is not null && rb.Velocity.Length() > 0f)
         {
@@ -148,16 +150,15 @@ public sealed class PlayerScript : Component
         playerRotation = EngineMath.Euler(angles);
     }
 
-    /// <summary>The touch movement step: the joystick's lean becomes the body's velocity.</summary>
+    /// <summary>
+    /// The movement step: the lean of the joystick while a finger holds it, else of the movement keys, becomes
+    /// the body's velocity.
+    /// </summary>
     public void MobilePlayerMove()
     {
         if (joystick is not null)
         {
-            movement = new Vector2(joystick.Horizontal, joystick.Vertical);
-            if (!joystick.IsHeld)
-            {
-                movement = AxisLean(movement);
-            }
+            movement = joystick.IsHeld ? joystick.Direction : KeysLean();
         }
         Transform.Rotation = playerRotation;
         var forward = Vector3.Zero;
@@ -218,48 +219,59 @@ public sealed class PlayerScript : Component
         }
     }
 
-    // Keys and a stick lean all the way as a matter of course, so on their own they walk: running, which the
-    // principal punishes, is always meant. A finger on the on-screen stick keeps its own analogue lean.
-    private Vector2 AxisLean(Vector2 lean)
+    /// <summary>
+    /// The look step: the input's "Look X" (the locked mouse's sideways motion) turns the player, scaled by the
+    /// look sensitivity of the settings. Nothing turns the player while the game is paused, a quiz is open or
+    /// the game is lost.
+    /// </summary>
+    public void MouseMove()
     {
-        if (lean.Y > MoveThreshold && Input.GetAxisRaw("Run") > 0f)
+        ReadSensitivity();
+        if (gameOver || (gc is not null && (gc.gamePaused || gc.LearningActive)))
+        {
+            return;
+        }
+        float turn = Input.GetAxisRaw("Look X") * mouseSensitivity;
+        if (turn != 0f)
+        {
+            MobileLook(new Vector2(turn, 0f));
+        }
+    }
+
+    // The named use button (a gamepad's south button) does what the on-screen use button does, while the
+    // school is being played; a press that a menu control takes is not also a use.
+    private void UseButton()
+    {
+        if (!Input.GetButtonDown("Use") || gameOver || Runtime.TimeScale == 0f
+            || (gc is not null && (gc.gamePaused || gc.LearningActive)) || Runtime.GetSystem<UiSystem>()?.Selected is not null)
+        {
+            return;
+        }
+        var click = ActionClick.Of(Runtime);
+        if (click.Count > 0)
+        {
+            click.Invoke(true);
+        }
+    }
+
+    // The slider of the pause card may change it during play; a fresh install has none stored yet.
+    private void ReadSensitivity()
+    {
+        float stored = Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
+        mouseSensitivity = stored > 0f ? stored : DefaultSensitivity;
+    }
+
+    private Vector2 KeysLean()
+    {
+        var lean = new Vector2(Walk(Input.GetAxisRaw("Horizontal")), Walk(Input.GetAxisRaw("Vertical")));
+        if (lean.Y > 0f && Input.GetAxisRaw("Run") > 0f)
         {
             lean.Y = 1f;
-        }
-        else if (lean.Y > WalkLean)
-        {
-            lean.Y = WalkLean;
         }
         return lean;
     }
 
-    // The named look and use inputs (a gamepad's right stick and south button among them) act only while the
-    // school is being played, and a use press that a menu control takes is not also a use.
-    private void LookAndUse()
-    {
-        if (Runtime.TimeScale == 0f || (gc is not null && (gc.gamePaused || gc.LearningActive)))
-        {
-            return;
-        }
-        float turn = Input.GetAxis("Look X");
-        if (turn != 0f)
-        {
-            MobileLook(new Vector2(turn * mouseSensitivity, 0f));
-        }
-        if (Input.GetButtonDown("Use") && Runtime.GetSystem<UiSystem>()?.Selected is null)
-        {
-            var click = ActionClick.Of(Runtime);
-            if (click.Count > 0)
-            {
-                click.Invoke(true);
-            }
-        }
-    }
-
-    /// <summary>There is no mouse look in the school: turning comes from the look area alone.</summary>
-    public void MouseMove()
-    {
-    }
+    private static float Walk(float axis) => axis > MoveThreshold ? KeyLean : axis < -MoveThreshold ? -KeyLean : 0f;
 
     /// <summary>Running with the run input held costs stamina; standing still wins it back.</summary>
     public void StaminaCheck()

@@ -303,9 +303,9 @@ public class SchoolScreenTests
         var stick = game.Object("Joystick").GetComponent<Widget>()!.ScreenRect;
         var start = game.Player.Transform.Position;
 
-        game.Input.PointAt(stick.Center.X, stick.Center.Y).HoldButton();
+        game.Input.Touch(stick.Center.X, stick.Center.Y);
         game.Runtime.Step(SchoolGame.Dt);
-        game.Input.PointAt(stick.Center.X, stick.Top);
+        game.Input.Touch(stick.Center.X, stick.Top);
         game.Run(1f);
 
         Assert.True(game.Player.Transform.Position.Z - start.Z > 10f);
@@ -314,15 +314,15 @@ public class SchoolScreenTests
     }
 
     [Fact]
-    public void The_look_area_turns_the_player()
+    public void A_finger_on_the_look_area_turns_the_player()
     {
         var game = new SchoolGame("story");
 
-        game.Input.PointAt(800f, 400f).HoldButton();
+        game.Input.Touch(800f, 400f);
         game.Runtime.Step(SchoolGame.Dt);
-        game.Input.PointAt(820f, 400f);
+        game.Input.Touch(820f, 400f);
         game.Runtime.Step(SchoolGame.Dt);
-        game.Input.PointAt(920f, 400f);
+        game.Input.Touch(920f, 400f);
         game.Run(0.1f);
 
         Assert.Equal(12f, game.Player.Transform.EulerAngles.Y, 3);
@@ -362,8 +362,9 @@ public class SchoolScreenTests
 
     private static void Tap(SchoolGame game, Vector2 at)
     {
-        // The press comes in one frame, the click in the next, and whatever the click switched on starts in the third.
-        game.Input.PointAt(at.X, at.Y).Click();
+        // A finger: the touch controls come with it. The press comes in one frame, the click in the next, and
+        // whatever the click switched on starts in the third.
+        game.Input.TouchTap(at.X, at.Y);
         game.Runtime.Step(SchoolGame.Dt);
         game.Runtime.Step(SchoolGame.Dt);
         game.Runtime.Step(SchoolGame.Dt);

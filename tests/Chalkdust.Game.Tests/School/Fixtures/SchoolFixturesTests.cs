@@ -212,24 +212,12 @@ public class SchoolFixturesTests
     }
 
     [Fact]
-    public void The_back_of_the_janitors_closet_whispers_once_and_the_game_closes_when_the_whisper_ends()
+    public void No_whisper_in_the_school_can_close_the_game()
     {
-        var game = new SchoolGame("story");
-        var whisper = Named(game.Runtime, "Closet Whisper");
-        var script = whisper.GetComponent<Script>()!;
+        var game = new SchoolGame("endless");
 
-        // Fetching the oil from the front of the closet is safe.
-        game.Player.Transform.Position = new Vector3(115f, 4f, 255f);
-        game.Run(0.5f);
-        Assert.False(script.Played);
-
-        WalkInto(game, "Closet Whisper");
-        Assert.True(script.Played);
-        Assert.True(script.audioDevice!.IsPlaying);
-        Assert.False(game.Runtime.QuitRequested);
-
-        Assert.True(game.RunUntil(() => game.Runtime.QuitRequested, script.audioDevice.Clip!.Length + 0.5f));
-        Assert.False(script.audioDevice.IsPlaying);
+        Assert.Empty(game.Runtime.Scene.All<Script>());
+        Assert.Null(game.Runtime.Find("Closet Whisper"));
     }
 
     [Fact]

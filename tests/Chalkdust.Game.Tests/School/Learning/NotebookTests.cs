@@ -114,7 +114,7 @@ public class NotebookCollectionTests
     }
 
     [Fact]
-    public void Clicks_are_taken_while_the_world_is_frozen()
+    public void Clicks_are_ignored_while_the_world_is_frozen()
     {
         var world = new NotebookWorld("story", [Ahead(10f)]);
         world.Gc.PauseGame();
@@ -122,7 +122,11 @@ public class NotebookCollectionTests
         Assert.Equal(0f, world.Runtime.TimeScale);
 
         world.Click();
+        Assert.Equal(0, world.Gc.notebooks);
 
+        world.Gc.UnpauseGame();
+        world.Run(0.1f);
+        world.Click();
         Assert.Equal(1, world.Gc.notebooks);
     }
 

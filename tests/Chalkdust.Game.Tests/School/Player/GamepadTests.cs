@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Learning;
 using Chalkdust.Game.School.Map;
 using Chalkdust.Game.Tests.Menus;
@@ -9,24 +10,6 @@ namespace Chalkdust.Game.Tests.School.Player;
 
 public class GamepadTests
 {
-    /// <summary>The player on the open floor with an on-screen stick nobody touches, so the pad feeds it.</summary>
-    private static PlayerWorld WithStick()
-    {
-        Joystick? joystick = null;
-        var world = new PlayerWorld(extra: scene =>
-        {
-            var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var stick = scene.CreateObject("Stick", canvas.Transform);
-            var image = stick.AddComponent<ImageWidget>();
-            image.RaycastTarget = true;
-            image.Place(Vector2.Zero, new Vector2(150f, 150f), new Vector2(200f, 200f));
-            joystick = stick.AddComponent<Joystick>();
-        });
-        world.Player.joystick = joystick;
-        return world;
-    }
-
     [Theory]
     [InlineData(0f, 1f, 0f, 10f, 0f, 1f, "", false)]
     [InlineData(0f, 0.8f, 0f, 10f, 0f, 1f, "", false)]
@@ -39,10 +22,10 @@ public class GamepadTests
     public void The_left_stick_walks_and_the_right_trigger_makes_a_forward_lean_run(
         float x, float y, float trigger, float speed, float dirX, float dirZ, string guilt, bool drains)
     {
-        var world = WithStick();
+        var world = new PlayerWorld(joystick: true);
         world.Input.LeftStick(x, y).SetAxis(GamepadAxis.RightTrigger, trigger);
 
-        world.Runtime.Run(0.5f);
+        world.Steer(25);
 
         var v = world.Body.Velocity;
         Assert.Equal(speed, v.Length(), 3);
@@ -88,7 +71,7 @@ public class GamepadTests
     public void The_look_stick_follows_the_sensitivity_setting_and_rests_while_paused()
     {
         var game = new SchoolGame("story");
-        game.Player.mouseSensitivity = 0.5f;
+        game.Runtime.Prefs.SetFloat(PreferenceKeys.MouseSensitivity, 0.5f);
         float yaw = game.Player.Transform.EulerAngles.Y;
 
         game.Input.RightStick(-1f, 0f);
@@ -183,6 +166,20 @@ public class GamepadTests
 
         Assert.Equal([1, 2, 0, 2, 1], seen);
         Assert.Equal(new Vector2(game.Gc.itemSelectOffset[1], 0f), game.Gc.itemSelect!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_pad_puts_the_touch_controls_away_as_the_keys_do()
+    {
+        var game = new SchoolGame("story");
+        game.Input.TouchTap(640f, 600f);
+        game.Run(0.1f);
+        Assert.True(game.Object("Joystick").ActiveSelf);
+
+        game.Input.RightStick(0.5f, 0f);
+        game.Run(0.1f);
+
+        Assert.False(game.Object("Joystick").ActiveSelf);
     }
 
     [Fact]

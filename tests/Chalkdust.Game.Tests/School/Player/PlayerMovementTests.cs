@@ -1,6 +1,4 @@
 using System.Numerics;
-using Chalkdust.Engine;
-using Chalkdust.Game.School.Player;
 using Chalkdust.Game.Tests.School.Building;
 
 namespace Chalkdust.Game.Tests.School.Player;
@@ -77,33 +75,6 @@ public class PlayerMovementTests
         Assert.Equal(speed, world.Body.Velocity.Length(), 4);
     }
 
-    [Fact]
-    public void The_joystick_overrides_what_others_wrote_into_movement()
-    {
-        Joystick? joystick = null;
-        var world = new PlayerWorld(extra: scene =>
-        {
-            var canvas = scene.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var stick = scene.CreateObject("Stick", canvas.Transform);
-            var image = stick.AddComponent<ImageWidget>();
-            image.RaycastTarget = true;
-            image.Place(Vector2.Zero, new Vector2(150f, 150f), new Vector2(200f, 200f));
-            joystick = stick.AddComponent<Joystick>();
-        }, tune: p => p.joystick = null);
-        world.Player.joystick = joystick;
-
-        world.Lean(0f, 1f);
-        Assert.Equal(Vector2.Zero, world.Player.movement);
-        Assert.Equal(Vector3.Zero, world.Body.Velocity);
-
-        // W alone walks: the keys' full lean stops short of a run.
-        world.Input.Hold(Key.W);
-        world.Lean(1f, 0f);
-        Assert.Equal(new Vector2(0f, PlayerScript.WalkLean), world.Player.movement);
-        Assert.Equal(10f, world.Body.Velocity.Z, 4);
-    }
-
     [Theory]
     [InlineData(0f, 10f, 10f)]
     [InlineData(350f, 20f, 10f)]
@@ -122,7 +93,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void The_mouse_does_not_turn_the_player()
+    public void A_free_cursor_does_not_turn_the_player()
     {
         var world = new PlayerWorld();
         world.Input.PointAt(100f, 100f);

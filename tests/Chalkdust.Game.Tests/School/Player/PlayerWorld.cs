@@ -17,17 +17,20 @@ internal sealed class TestDoor : Component, IOfficeDoor
 /// <summary>
 /// A player on an open floor, facing +z from (100, 4, 100), walking at 10 and running at 16 with 100
 /// stamina spent or won back at 10 a second. Without a joystick, the test leans the stick by writing
-/// <see cref="PlayerScript.movement"/>.
+/// <see cref="PlayerScript.movement"/>; with one (a 200-pixel pad centred at (250, 250), taking fingers
+/// only, as the school's does), the keys and fingers steer.
 /// </summary>
 internal sealed class PlayerWorld
 {
     public static readonly Vector3 Start = new(100f, 4f, 100f);
 
-    public PlayerWorld(Action<Scene>? extra = null, Action<PlayerScript>? tune = null, bool controller = false, float yaw = 0f)
+    public PlayerWorld(Action<Scene>? extra = null, Action<PlayerScript>? tune = null, bool controller = false, float yaw = 0f,
+        bool joystick = false)
     {
         Input = new ScriptedInput();
         PlayerScript? player = null;
         GameControllerScript? gc = null;
+        Joystick? stick = null;
         Runtime = Stage.Load(scene =>
         {
             Stage.Floor(scene);
@@ -49,11 +52,36 @@ internal sealed class PlayerWorld
                 gc.player = player;
                 player.gc = gc;
             }
+            if (joystick)
+            {
+                var canvas = scene.CreateObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                var pad = scene.CreateObject("Stick", canvas.Transform);
+                var image = pad.AddComponent<ImageWidget>();
+                image.RaycastTarget = true;
+                image.Place(Vector2.Zero, new Vector2(250f, 250f), new Vector2(200f, 200f));
+                stick = pad.AddComponent<Joystick>();
+                stick.KeyboardFallback = false;
+                player.joystick = stick;
+            }
             extra?.Invoke(scene);
             tune?.Invoke(player);
         }, input: Input);
         Player = player!;
         Gc = gc;
+        Stick = stick;
+    }
+
+    /// <summary>The on-screen stick, when the world has one.</summary>
+    public Joystick? Stick { get; }
+
+    /// <summary>Runs frames with whatever the input holds, leaving <see cref="PlayerScript.movement"/> to the player.</summary>
+    public void Steer(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Step(Stage.Dt);
+        }
     }
 
     public Runtime Runtime { get; }
