@@ -83,6 +83,9 @@ public sealed class LaunchOptions
     /// <summary>The window's size in pixels.</summary>
     public int Height { get; private set; } = 720;
 
+    /// <summary>True when the size was given on the command line; it then wins over the remembered window.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>A seeded random player drives the game instead of the devices (the developer tools' monkey).</summary>
     public bool Monkey { get; private set; }
 
@@ -228,6 +231,7 @@ public sealed class LaunchOptions
                     }
                     options.Width = w;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 }
                 default:

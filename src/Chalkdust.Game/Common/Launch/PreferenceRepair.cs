@@ -23,6 +23,11 @@ public static class PreferenceRepair
         (PreferenceKeys.EffectsVolume, PreferenceKind.Float),
         (PreferenceKeys.Captions, PreferenceKind.Int),
         (PreferenceKeys.CurrentMode, PreferenceKind.Text),
+        (PreferenceKeys.WindowWidth, PreferenceKind.Int),
+        (PreferenceKeys.WindowHeight, PreferenceKind.Int),
+        (PreferenceKeys.WindowX, PreferenceKind.Int),
+        (PreferenceKeys.WindowY, PreferenceKind.Int),
+        (PreferenceKeys.FullScreen, PreferenceKind.Int),
     ];
 
     /// <summary>Repairs what can be repaired; the number of keys rewritten.</summary>
