@@ -5,9 +5,16 @@ using Raylib_cs;
 namespace Chalkdust.Backend;
 
 /// <summary>Reads the window's keyboard, mouse and fingers once per frame.</summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private readonly int[] _keys;
+    private readonly QuickClicks? _quickClicks = QuickClicks.TryOpen();
+
+    /// <summary>The window whose focus the game is told about; raylib's own answer until it is open.</summary>
+    public GameWindow? Window { get; set; }
+
+    /// <summary>True after a frame in which F11 or Alt+Enter asked for full screen (or back); the window clears it.</summary>
+    public bool FullScreenAsked { get; set; }
 
     public RaylibInput()
     {
@@ -55,6 +62,18 @@ internal sealed class RaylibInput : IInputSource
                 frame.Typed.Add((char)c);
             }
         }
+        bool focused = Window?.Focused ?? Raylib.IsWindowFocused();
+        frame.WindowFocused = focused;
+        _quickClicks?.Merge(frame, focused && Raylib.IsCursorOnScreen());
+        // F11 and Alt+Enter are the window's: the game must not also take them as a key (Return, "any key").
+        bool altEnter = (frame.KeysHeld[(int)Key.LeftAlt] || frame.KeysHeld[(int)Key.RightAlt])
+            && (frame.KeysPressed[(int)Key.Enter] || frame.KeysPressed[(int)Key.KpEnter]);
+        FullScreenAsked |= altEnter || frame.KeysPressed[(int)Key.F11];
+        if (altEnter)
+        {
+            frame.KeysPressed[(int)Key.Enter] = frame.KeysPressed[(int)Key.KpEnter] = false;
+        }
+        frame.KeysPressed[(int)Key.F11] = frame.KeysHeld[(int)Key.F11] = false;
         int height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
         frame.Pointer = new Vector2(mouse.X, height - mouse.Y);
@@ -65,4 +84,6 @@ internal sealed class RaylibInput : IInputSource
         frame.ScreenWidth = Raylib.GetScreenWidth();
         frame.ScreenHeight = height;
     }
+
+    public void Dispose() => _quickClicks?.Dispose();
 }
