@@ -162,6 +162,9 @@ public sealed class Input
     /// <summary>The window's height in pixels.</summary>
     public int ScreenHeight => _frame.ScreenHeight;
 
+    /// <summary>False while the window has lost the keyboard focus; always true without a window.</summary>
+    public bool WindowFocused => _frame.WindowFocused;
+
     /// <summary>The named axes.</summary>
     public IReadOnlyList<AxisBinding> Axes => _axes;
 

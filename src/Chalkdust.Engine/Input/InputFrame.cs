@@ -76,7 +76,16 @@ public sealed class InputFrame
     /// <summary>Window size in pixels.</summary>
     public int ScreenHeight = 720;
 
-    /// <summary>Clears everything that lasts a single frame (not held keys, pointer, fingers, gamepad axes or screen size).</summary>
+    /// <summary>
+    /// False while the window does not have the keyboard focus (the player switched away or minimised it).
+    /// Sources without a window leave it true.
+    /// </summary>
+    public bool WindowFocused = true;
+
+    /// <summary>
+    /// Clears everything that lasts a single frame (not held keys, pointer, fingers, gamepad axes, screen size or
+    /// focus).
+    /// </summary>
     public void ClearEdges()
     {
         Array.Clear(KeysPressed);

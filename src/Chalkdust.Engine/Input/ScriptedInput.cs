@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _buttonsHeld = new bool[InputFrame.ButtonCount];
     private readonly bool[] _buttonsTapped = new bool[InputFrame.ButtonCount];
     private readonly bool[] _buttonsReleased = new bool[InputFrame.ButtonCount];
+    private readonly bool[] _buttonsQuick = new bool[InputFrame.ButtonCount];
     private readonly List<char> _typed = new();
     private readonly bool[] _wasHeld = new bool[InputFrame.KeyCount];
     private readonly bool[] _buttonsWereHeld = new bool[InputFrame.ButtonCount];
@@ -34,6 +35,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>The window size reported to the game.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Whether the window has the keyboard focus, from the next frame on.</summary>
+    public bool WindowFocused { get; set; } = true;
 
     /// <summary>Presses a key for the next frame only.</summary>
     public ScriptedInput Tap(Key key)
@@ -64,6 +68,16 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Click(MouseButton button = MouseButton.Left)
     {
         _buttonsTapped[(int)button] = true;
+        return this;
+    }
+
+    /// <summary>
+    /// Presses and releases a mouse button inside the next frame, as a quick click or a touchpad tap does: the
+    /// frame reports the press and the release and the button is not held at its end.
+    /// </summary>
+    public ScriptedInput QuickClick(MouseButton button = MouseButton.Left)
+    {
+        _buttonsQuick[(int)button] = true;
         return this;
     }
 
@@ -207,11 +221,12 @@ public sealed class ScriptedInput : IInputSource
         {
             bool held = _buttonsHeld[b] || _buttonsTapped[b];
             frame.ButtonsHeld[b] = held;
-            frame.ButtonsPressed[b] = _buttonsTapped[b] || (held && !_buttonsWereHeld[b]);
-            frame.ButtonsReleased[b] = _buttonsReleased[b] || (!held && _buttonsWereHeld[b]);
+            frame.ButtonsPressed[b] = _buttonsTapped[b] || _buttonsQuick[b] || (held && !_buttonsWereHeld[b]);
+            frame.ButtonsReleased[b] = _buttonsReleased[b] || _buttonsQuick[b] || (!held && _buttonsWereHeld[b]);
             _buttonsWereHeld[b] = held;
             _buttonsTapped[b] = false;
             _buttonsReleased[b] = false;
+            _buttonsQuick[b] = false;
         }
         frame.GamepadConnected = _padConnected;
         for (int b = 0; b < InputFrame.GamepadButtonCount; b++)
@@ -234,5 +249,6 @@ public sealed class ScriptedInput : IInputSource
         _typed.Clear();
         frame.ScreenWidth = (int)ScreenSize.X;
         frame.ScreenHeight = (int)ScreenSize.Y;
+        frame.WindowFocused = WindowFocused;
     }
 }

@@ -18,8 +18,9 @@ namespace Chalkdust.Engine;
 /// draw order whose rectangle holds it) is hit; each report goes to the first object, from the hit widget's
 /// object up through its parents, that has an active, enabled handler for it, and to every such handler on
 /// that object. A press goes to the down handler (or, without one, the click handler); its release goes
-/// back to it, and the click follows when the release hits the same object. A press on a drag handler
-/// becomes a drag once the pointer has moved <see cref="DragThreshold"/> pixels from the press point
+/// back to it, and the click follows when the release hits the same object. A press and its release inside
+/// one frame (a quick click, a touchpad tap) get the same reports, all in that frame. A press on a drag
+/// handler becomes a drag once the pointer has moved <see cref="DragThreshold"/> pixels from the press point
 /// (unless the handler turned the threshold off): then begin-drag, a drag report in every frame the pointer
 /// moves (with the movement since the previous frame, right and up positive), and end-drag on release.
 /// A drag taken by another object than the pressed one (a list behind its buttons) ends that press at once,
@@ -148,26 +149,42 @@ public sealed class UiSystem : EngineSystem
         bool released = input.GetMouseButtonUp(0);
         bool held = input.GetMouseButton(0);
 
-        if (pressed)
+        // A frame reports edges, not their order, so a quick tap (or two) between two frames is read back
+        // from what was held before and after: a press that was already open ends first.
+        bool wasPressing = _pressActive;
+        if (wasPressing)
         {
-            if (_pressActive)
+            if (pressed || released || !held)
             {
-                // A press whose release was never seen: close it before starting the new one.
                 Release(hit);
                 UpdateEntered(null);
             }
+            else
+            {
+                UpdateEntered(hit);
+                Move();
+            }
+        }
+        if (pressed)
+        {
             UpdateEntered(hit);
             Press(hit);
-        }
-        else if (_pressActive && held)
-        {
-            UpdateEntered(hit);
-            Move();
-        }
-        if (_pressActive && (released || !held))
-        {
-            Release(hit);
-            UpdateEntered(null);
+            if (!wasPressing && released)
+            {
+                // Down and up inside this frame; held again at its end means a second press followed.
+                Release(hit);
+                UpdateEntered(null);
+                if (held)
+                {
+                    UpdateEntered(hit);
+                    Press(hit);
+                }
+            }
+            else if (!held)
+            {
+                Release(hit);
+                UpdateEntered(null);
+            }
         }
 
         UpdateHover(hit);

@@ -30,4 +30,17 @@ public static class PreferenceKeys
 
     /// <summary>When the school shows its touch controls: "Auto", "Always" or "Never" (text, Auto when not stored).</summary>
     public const string TouchControls = "TouchControls";
+
+    /// <summary>The window's size in pixels when it is not full screen (ints).</summary>
+    public const string WindowWidth = "WindowWidth";
+
+    public const string WindowHeight = "WindowHeight";
+
+    /// <summary>The window's position on the desktop when it is not full screen, in pixels (ints).</summary>
+    public const string WindowX = "WindowX";
+
+    public const string WindowY = "WindowY";
+
+    /// <summary>Whether the window covers its screen, borderless (int, 1 on).</summary>
+    public const string FullScreen = "FullScreen";
 }

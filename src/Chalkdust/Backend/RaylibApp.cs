@@ -12,22 +12,43 @@ internal static class RaylibApp
     public static int Run(LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Chalkdust");
-        if (!Raylib.IsWindowReady())
+
+        var input = new RaylibInput();
+        MonkeySession? monkey = null;
+        Runtime runtime;
+        try
+        {
+            // The game comes first, the window after it: the window opens where the preferences remember it.
+            if (options.Monkey)
+            {
+                monkey = MonkeySession.Open(options, input);
+            }
+            runtime = monkey?.Runtime ?? GameHost.Create(options, input);
+        }
+        catch
+        {
+            input.Dispose();
+            monkey?.Dispose();
+            throw;
+        }
+        var placement = monkey is null
+            ? WindowPlacement.Restore(runtime.Prefs, options)
+            : new WindowPlacement(options.Width, options.Height, null, null, FullScreen: false);
+        var window = GameWindow.Open(placement, "Chalkdust");
+        if (window is null)
         {
             Console.Error.WriteLine("chalkdust: could not open a window (is a display available? try --headless)");
+            input.Dispose();
+            monkey?.Dispose();
             return 1;
         }
-        Raylib.SetWindowMinSize(320, 180);
+        input.Window = window;
         Raylib.SetTargetFPS(60);
         // Escape belongs to the game (pause), not to raylib's close shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
 
         Graphics? graphics = null;
         var audio = new RaylibAudio();
-        Runtime runtime;
-        MonkeySession? monkey = null;
         var drill = options.WindowDrill ? new MonkeyWindowDrill(options.Width, options.Height) : null;
         bool cursorLocked = false;
         bool overlay = false;
@@ -35,11 +56,6 @@ internal static class RaylibApp
 
         try
         {
-            if (options.Monkey)
-            {
-                monkey = MonkeySession.Open(options, new RaylibInput());
-            }
-            runtime = monkey?.Runtime ?? GameHost.Create(options, new RaylibInput());
             graphics = new Graphics(runtime.Assets);
             var ui = graphics.Ui;
             var world = graphics.World;
@@ -60,6 +76,12 @@ internal static class RaylibApp
                     runtime.Step(Raylib.GetFrameTime());
                 }
                 audio.Update(runtime);
+                if (input.FullScreenAsked)
+                {
+                    input.FullScreenAsked = false;
+                    window.SwitchFullScreen();
+                }
+                window.EndFrame();
                 if (runtime.Scene != shownScene)
                 {
                     shownScene = runtime.Scene;
@@ -112,9 +134,14 @@ internal static class RaylibApp
         }
         finally
         {
+            if (monkey is null)
+            {
+                window.Remember(runtime.Prefs, runtime.Log);
+            }
             // GPU resources must go before the window (and its GL context) does.
             graphics?.Dispose();
             audio.Dispose();
+            input.Dispose();
             Raylib.CloseWindow();
         }
         if (monkey is not null)

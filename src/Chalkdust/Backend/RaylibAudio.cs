@@ -19,8 +19,21 @@ internal sealed class RaylibAudio : IDisposable
 
     public RaylibAudio()
     {
+        // A machine without a sound device would get ALSA's search for one and raylib's warning about it on
+        // standard error; it gets one line of ours. raylib's errors still show.
+        bool quiet = AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (quiet)
+        {
+            AlsaMessages.Restore();
+        }
         _ready = Raylib.IsAudioDeviceReady();
+        if (!_ready)
+        {
+            Console.Error.WriteLine("chalkdust: no sound device found; playing without sound");
+        }
     }
 
     /// <summary>False when the machine has no sound device; the game then runs silently.</summary>

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Chalkdust.Backend;
 
 /// <summary>Reads the window's keyboard, mouse, fingers and first gamepad once per frame.</summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private const int Pad = 0;
 
@@ -33,6 +33,13 @@ internal sealed class RaylibInput : IInputSource
     ];
 
     private readonly int[] _keys;
+    private readonly QuickClicks? _quickClicks = QuickClicks.TryOpen();
+
+    /// <summary>The window whose focus the game is told about; raylib's own answer until it is open.</summary>
+    public GameWindow? Window { get; set; }
+
+    /// <summary>True after a frame in which F11 or Alt+Enter asked for full screen (or back); the window clears it.</summary>
+    public bool FullScreenAsked { get; set; }
 
     public RaylibInput()
     {
@@ -80,6 +87,18 @@ internal sealed class RaylibInput : IInputSource
                 frame.Typed.Add((char)c);
             }
         }
+        bool focused = Window?.Focused ?? Raylib.IsWindowFocused();
+        frame.WindowFocused = focused;
+        _quickClicks?.Merge(frame, focused && Raylib.IsCursorOnScreen());
+        // F11 and Alt+Enter are the window's: the game must not also take them as a key (Return, "any key").
+        bool altEnter = (frame.KeysHeld[(int)Key.LeftAlt] || frame.KeysHeld[(int)Key.RightAlt])
+            && (frame.KeysPressed[(int)Key.Enter] || frame.KeysPressed[(int)Key.KpEnter]);
+        FullScreenAsked |= altEnter || frame.KeysPressed[(int)Key.F11];
+        if (altEnter)
+        {
+            frame.KeysPressed[(int)Key.Enter] = frame.KeysPressed[(int)Key.KpEnter] = false;
+        }
+        frame.KeysPressed[(int)Key.F11] = frame.KeysHeld[(int)Key.F11] = false;
         int height = Raylib.GetScreenHeight();
         var mouse = Raylib.GetMousePosition();
         frame.Pointer = new Vector2(mouse.X, height - mouse.Y);
@@ -121,4 +140,6 @@ internal sealed class RaylibInput : IInputSource
     }
 
     private static float Trigger(float pull) => Math.Clamp((pull + 1f) / 2f, 0f, 1f);
+
+    public void Dispose() => _quickClicks?.Dispose();
 }

@@ -132,10 +132,10 @@ public sealed class SoakAndFlagTests
     }
 
     [Fact]
-    public void The_window_drill_stays_out_of_the_usage_line()
+    public void The_usage_line_names_the_developer_flags_the_window_drill_among_them()
     {
         Assert.Contains("--monkey", LaunchOptions.Usage, StringComparison.Ordinal);
         Assert.Contains("--soak", LaunchOptions.Usage, StringComparison.Ordinal);
-        Assert.DoesNotContain("--window-drill", LaunchOptions.Usage, StringComparison.Ordinal);
+        Assert.Contains("--window-drill", LaunchOptions.Usage, StringComparison.Ordinal);
     }
 }

@@ -3,7 +3,10 @@ using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Menus;
 
-/// <summary>The arena's pause: Escape freezes the fight and shows the pause panel, and Escape again lets it go on.</summary>
+/// <summary>
+/// The arena's pause: Escape (or the window losing the focus) freezes the fight and shows the pause panel, and
+/// Escape again lets it go on.
+/// </summary>
 public sealed class PauseGameMenu : Component
 {
     public SceneObject? PauseUI;
@@ -27,16 +30,17 @@ public sealed class PauseGameMenu : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape))
-        {
-            return;
-        }
+        bool escape = Input.GetKeyDown(Key.Escape);
         if (GameIsPaused)
         {
-            Resume();
+            if (escape)
+            {
+                Resume();
+            }
         }
-        else
+        else if (escape || !Input.WindowFocused)
         {
+            // Losing the window's focus pauses as Escape does, so the fight waits for a player who switched away.
             PauseUI!.SetActive(true);
             Runtime.TimeScale = 0f;
             GameIsPaused = true;

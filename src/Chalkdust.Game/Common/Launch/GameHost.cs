@@ -91,8 +91,8 @@ public static class GameHost
     /// <summary>
     /// The whole program: reads the command line, runs the game headless (or hands a windowed run to
     /// <paramref name="windowed"/>) and turns every failure to start into one line on <paramref name="error"/>
-    /// and a non-zero status. 2 is a bad command line, 1 a game that could not run (or a monkey run that
-    /// failed). A monkey run's report goes to <paramref name="output"/> (standard output when null).
+    /// and a non-zero status. 2 is a bad command line (an unknown start scene included), 1 a game that could not
+    /// run (no display for the window, a missing or damaged file, a monkey run that failed). A monkey run's report goes to <paramref name="output"/> (standard output when null).
     /// <paramref name="tools"/> brings the developer tools: their scenes, the headless bench and the monkey;
     /// without them those flags are refused.
     /// </summary>
@@ -104,14 +104,18 @@ public static class GameHost
             error.WriteLine("chalkdust: " + problem + ". " + LaunchOptions.Usage);
             return 2;
         }
-        // The only read of the environment: from here on the folder is handed to whatever loads a file.
+        // The only reads of the environment: from here on the folder is handed to whatever loads a file, and
+        // whether a window can open at all travels with the options.
         options.AssetsOverride = Environment.GetEnvironmentVariable(AssetPaths.OverrideVariable);
+        options.NoDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.NeedsDisplayVariable);
         return Run(options, windowed, error, output, tools);
     }
 
     /// <summary>
     /// As <see cref="Main"/>, for a command line already read: the assets come from
-    /// <see cref="LaunchOptions.AssetsOverride"/> as given, not from the environment.
+    /// <see cref="LaunchOptions.AssetsOverride"/> and the display from <see cref="LaunchOptions.NoDisplay"/> as
+    /// given, not from the environment. A start scene nobody registered is refused (status 2) before anything
+    /// opens; so is a window with no display to show it on (status 1).
     /// </summary>
     public static int Run(LaunchOptions options, Func<LaunchOptions, int> windowed, TextWriter error, TextWriter? output = null,
         DeveloperTools? tools = null)
@@ -122,12 +126,23 @@ public static class GameHost
             error.WriteLine("chalkdust: this build has no developer tools. " + LaunchOptions.Usage);
             return 2;
         }
+        string? unknownScene = UnknownScene(options);
+        if (unknownScene is not null)
+        {
+            error.WriteLine("chalkdust: " + unknownScene);
+            return 2;
+        }
         try
         {
             // A missing assets folder stops the run here, before a window opens.
             _ = options.Assets;
             if (!options.Headless)
             {
+                if (options.NoDisplay is not null)
+                {
+                    error.WriteLine("chalkdust: " + options.NoDisplay);
+                    return 1;
+                }
                 return windowed(options);
             }
             if (options.Bench)
@@ -155,6 +170,22 @@ public static class GameHost
             TryAppend(log, e.ToString());
             return 1;
         }
+    }
+
+    /// <summary>
+    /// The message for a start scene that is not registered, or null. The scene list is read from a bare runtime
+    /// with the game's and the tools' scenes registered: nothing is loaded, opened or written.
+    /// </summary>
+    private static string? UnknownScene(LaunchOptions options)
+    {
+        var names = new Runtime();
+        GameScenes.RegisterAll(names);
+        options.ExtraScenes?.Invoke(names);
+        if (names.Scenes.IsRegistered(options.Scene))
+        {
+            return null;
+        }
+        return "unknown scene \"" + options.Scene + "\"; scenes: " + string.Join(", ", names.Scenes.Names);
     }
 
     /// <summary>True for the failures a missing or damaged file causes; they need no stack to be understood.</summary>

@@ -7,7 +7,7 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: chalkdust [--scene NAME] [--headless] [--dt S] [--frames N] [--seed N] [--prefs PATH] "
-        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench] [--monkey] [--soak]";
+        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench] [--monkey] [--soak] [--window-drill]";
 
     /// <summary>The frames of a soak: one hour at 60 frames per second.</summary>
     public const int SoakFrames = 216_000;
@@ -44,6 +44,12 @@ public sealed class LaunchOptions
     /// </summary>
     public AssetFolder Assets => _assets ??= AssetPaths.Resolve(_assetsOverride, AppContext.BaseDirectory);
 
+    /// <summary>
+    /// Why no window can open on this machine (no display to show it on), or null when nothing says so. Read from
+    /// the environment once, where the program starts; never from the command line.
+    /// </summary>
+    public string? NoDisplay { get; set; }
+
     /// <summary>Run without a window or audio device.</summary>
     public bool Headless { get; private set; }
 
@@ -77,6 +83,9 @@ public sealed class LaunchOptions
     /// <summary>The window's size in pixels.</summary>
     public int Height { get; private set; } = 720;
 
+    /// <summary>True when the size was given on the command line; it then wins over the remembered window.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>A seeded random player drives the game instead of the devices (the developer tools' monkey).</summary>
     public bool Monkey { get; private set; }
 
@@ -84,8 +93,8 @@ public sealed class LaunchOptions
     public bool Soak { get; private set; }
 
     /// <summary>
-    /// A developer check, left out of the usage line: the window shrinks to 1×1, grows back, is minimised and
-    /// restored while the game runs, on a fixed script of frames.
+    /// A developer check: the window shrinks to 1×1, grows back, is minimised and restored while the game runs,
+    /// on a fixed script of frames.
     /// </summary>
     public bool WindowDrill { get; private set; }
 
@@ -222,6 +231,7 @@ public sealed class LaunchOptions
                     }
                     options.Width = w;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 }
                 default:

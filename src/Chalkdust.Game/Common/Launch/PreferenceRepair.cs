@@ -24,6 +24,11 @@ public static class PreferenceRepair
         (PreferenceKeys.Captions, PreferenceKind.Int),
         (PreferenceKeys.TouchControls, PreferenceKind.Text),
         (PreferenceKeys.CurrentMode, PreferenceKind.Text),
+        (PreferenceKeys.WindowWidth, PreferenceKind.Int),
+        (PreferenceKeys.WindowHeight, PreferenceKind.Int),
+        (PreferenceKeys.WindowX, PreferenceKind.Int),
+        (PreferenceKeys.WindowY, PreferenceKind.Int),
+        (PreferenceKeys.FullScreen, PreferenceKind.Int),
     ];
 
     /// <summary>Repairs what can be repaired; the number of keys rewritten.</summary>

@@ -175,6 +175,11 @@ public sealed partial class GameControllerScript : Component
                 PauseGame();
             }
         }
+        if (!gamePaused && !Input.WindowFocused && (player is null || !player.gameOver))
+        {
+            // A player who switched away must not come back to a chase that went on without them.
+            PauseGame();
+        }
         if (Input.GetKeyDown(Key.Y) && gamePaused)
         {
             Scenes.Load(SceneNames.MainMenu);
