@@ -301,8 +301,9 @@ public sealed class Input
     /// <remarks>
     /// A gamepad feeds the same names: the left stick walks ("Horizontal", "Vertical"), the right trigger runs
     /// ("Run"), the right stick turns ("Look X", degrees per second at a full lean before the player's look
-    /// sensitivity), south uses, start pauses, east backs out ("Cancel"), the shoulders pick the previous and next
-    /// item. The arena's fighter has the face buttons: south jumps, west punches, east kicks, north rages.
+    /// sensitivity), south uses, west uses the selected item, start pauses, east backs out ("Cancel"), the
+    /// shoulders pick the previous and next item. The arena's fighter has the face buttons: south jumps, west
+    /// punches, east kicks, north rages.
     /// </remarks>
     public void UseDefaultBindings() => SetBindings(
         [
@@ -326,6 +327,7 @@ public sealed class Input
             new ButtonBinding("Jump", Key.Space),
 
             new ButtonBinding("Use", Key.None, Pad: GamepadButton.South),
+            new ButtonBinding("Use Item", Key.None, Pad: GamepadButton.West),
             new ButtonBinding("Pause", Key.None, Pad: GamepadButton.Start),
             new ButtonBinding("Cancel", Key.None, Pad: GamepadButton.East),
             new ButtonBinding("Previous Item", Key.None, Pad: GamepadButton.LeftShoulder),

@@ -64,6 +64,7 @@ public class GamepadInputTests
 
     [Theory]
     [InlineData(GamepadButton.South, "Use")]
+    [InlineData(GamepadButton.West, "Use Item")]
     [InlineData(GamepadButton.Start, "Pause")]
     [InlineData(GamepadButton.East, "Cancel")]
     [InlineData(GamepadButton.LeftShoulder, "Previous Item")]

@@ -192,7 +192,7 @@ public sealed partial class GameControllerScript : Component
         {
             Runtime.TimeScale = 1f;
         }
-        if (Input.GetMouseButtonDown((int)MouseButton.Right))
+        if (Input.GetMouseButtonDown((int)MouseButton.Right) || Input.GetButtonDown("Use Item"))
         {
             UseItem();
         }

@@ -220,9 +220,9 @@ public sealed class PlayerScript : Component
     }
 
     /// <summary>
-    /// The look step: the input's "Look X" (the locked mouse's sideways motion) turns the player, scaled by the
-    /// look sensitivity of the settings. Nothing turns the player while the game is paused, a quiz is open or
-    /// the game is lost.
+    /// The look step: the input's "Look X" (the locked mouse's sideways motion, a gamepad's right stick) turns
+    /// the player, scaled by the look sensitivity of the settings. Nothing turns the player while the game is
+    /// paused, a quiz is open or the game is lost.
     /// </summary>
     public void MouseMove()
     {

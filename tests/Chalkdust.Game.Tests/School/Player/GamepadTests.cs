@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common;
+using Chalkdust.Game.School.Items;
 using Chalkdust.Game.School.Learning;
 using Chalkdust.Game.School.Map;
 using Chalkdust.Game.Tests.Menus;
@@ -180,6 +181,20 @@ public class GamepadTests
         game.Run(0.1f);
 
         Assert.False(game.Object("Joystick").ActiveSelf);
+    }
+
+    [Fact]
+    public void West_uses_the_selected_item_as_the_right_mouse_button_does()
+    {
+        var game = new SchoolGame("story");
+        game.Gc.CollectItem(ItemCatalogue.ZestyBar);
+        game.Player.stamina = 10f;
+
+        game.Input.Tap(GamepadButton.West);
+        game.Run(0.1f);
+
+        Assert.Equal(0, game.Gc.item[0]);
+        Assert.True(game.Player.stamina > game.Player.maxStamina);
     }
 
     [Fact]
