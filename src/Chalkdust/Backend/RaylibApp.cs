@@ -48,7 +48,7 @@ internal static class RaylibApp
         Raylib.SetExitKey(KeyboardKey.Null);
 
         Graphics? graphics = null;
-        var audio = new RaylibAudio();
+        var audio = new RaylibAudio(runtime.Log);
         var drill = options.WindowDrill ? new MonkeyWindowDrill(options.Width, options.Height) : null;
         bool cursorLocked = false;
         bool overlay = false;

@@ -17,10 +17,10 @@ internal sealed class RaylibAudio : IDisposable
     private readonly bool _ready;
     private AudioSystem? _system;
 
-    public RaylibAudio()
+    public RaylibAudio(Log log)
     {
         // A machine without a sound device would get ALSA's search for one and raylib's warning about it on
-        // standard error; it gets one line of ours. raylib's errors still show.
+        // standard error; it gets one line of ours in the log. raylib's errors still show.
         bool quiet = AlsaMessages.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
@@ -32,7 +32,8 @@ internal sealed class RaylibAudio : IDisposable
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)
         {
-            Console.Error.WriteLine("chalkdust: no sound device found; playing without sound");
+            // A note in the log (and on standard error), not a failure: the game plays on silently.
+            log.Warning("no sound device found; playing without sound");
         }
     }
 
