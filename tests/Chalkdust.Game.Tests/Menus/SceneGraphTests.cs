@@ -21,8 +21,13 @@ public class SceneGraphTests
     [MemberData(nameof(AllScenes))]
     public void Every_scene_builds_and_runs_without_an_error(string scene)
     {
-        // Plenty of ordinary draws for the game-over screen.
-        var world = new MenuWorld(50f, 1f, 50f, 1f).Load(scene);
+        // Plenty of ordinary draws for the game-over screen, then ones every roaming character can take (a wander
+        // point, no idle chatter, the second of two lines).
+        var draws = new float[204];
+        draws.AsSpan().Fill(1f);
+        draws[0] = 50f;
+        draws[2] = 50f;
+        var world = new MenuWorld(draws).Load(scene);
         world.Step(30);
 
         Assert.Equal(0, world.Runtime.Log.ErrorCount);

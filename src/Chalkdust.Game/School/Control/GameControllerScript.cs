@@ -42,6 +42,7 @@ public sealed partial class GameControllerScript : Component
     public SceneObject? gottaSweep;
     public SceneObject? bully;
     public SceneObject? firstPrize;
+    public FirstPrizeScript? firstPrizeScript;
     public SceneObject? quarter;
     public AudioSource? tutorUlvex;
     public string mode = string.Empty;

@@ -1,17 +1,40 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common;
+using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Map;
 using Chalkdust.Game.School.Player;
 
 namespace Chalkdust.Game.School.Building.Cast;
 
-/// <summary>
-/// The hugging robot, parked until the chase. It already shows the picture for the side it is seen from, and
-/// the player is already carried off on its agent while they touch.
-/// </summary>
-internal sealed class RobotCast : CharacterCast<CharacterTuning>
+/// <summary>The values the robot's own component starts with.</summary>
+public sealed class FirstPrizeTuning
 {
+    public float turnSpeed;
+    public float normSpeed;
+    public float runSpeed;
+}
+
+/// <summary>The robot's tuning: its own values and its agent's.</summary>
+public sealed class RobotTuning : CharacterTuning
+{
+    public FirstPrizeTuning FirstPrizeScript = new();
+}
+
+/// <summary>
+/// The hugging robot, parked until the chase, with its own hallway chooser, its voice and its motor. It shows
+/// the picture for the side it is seen from, and carries the player off on its agent while they touch.
+/// </summary>
+internal sealed class RobotCast : CharacterCast<RobotTuning>
+{
+    /// <summary>The robot's hallway chooser.</summary>
+    public const string WandererName = "AI Location Selector (1st Prize)";
+
+    /// <summary>The developer's marker on the robot's pull point.</summary>
+    public const string MarkerName = "1st Prize Pull Point";
+
+    private static readonly Vector2 MarkerSize = new(1.5f, 1.5f);
+
     public override string Name => ObjectNames.FirstPrize;
 
     public override string Place => MapNames.FirstPrize;
@@ -22,13 +45,61 @@ internal sealed class RobotCast : CharacterCast<CharacterTuning>
 
     public override void Wire(CastContext cast, SceneObject character)
     {
+        var robot = character.GetComponent<FirstPrizeScript>()!;
+        robot.player = cast.Player.Transform;
         cast.Controller.firstPrize = character;
+        cast.Controller.firstPrizeScript = robot;
         cast.Player.firstPrize = character.GetComponent<NavAgent>();
         cast.Player.firstPrizeTransform = character.Transform;
     }
 
-    protected override void Dress(CastContext cast, SceneObject character, SpriteRenderer sprite, CharacterTuning tuning)
+    protected override SceneObject Build(CastContext cast, RobotTuning tuning)
     {
+        var wanderer = SchoolCast.Wanderer(cast.Scene, cast.World, cast.Sounds, WandererName);
+        var o = base.Build(cast, tuning);
+        var robot = o.GetComponent<FirstPrizeScript>()!;
+        robot.wanderer = wanderer;
+        robot.wanderTarget = wanderer.Transform;
+
+        var marker = cast.Scene.CreateObject(MarkerName);
+        marker.AddComponent<DebugFirstPrizeScript>().first = o.Transform;
+        var dot = marker.AddComponent<SpriteRenderer>();
+        dot.Sprite = "ui/reticle";
+        dot.Size = MarkerSize;
+        marker.AddComponent<Billboard>();
+        marker.SetActive(cast.Controller.debugMode);
+        return o;
+    }
+
+    protected override void Dress(CastContext cast, SceneObject character, SpriteRenderer sprite, RobotTuning tuning)
+    {
+        // It turns itself, on the spot, before it drives; the agent only moves it.
+        character.GetComponent<NavAgent>()!.UpdateRotation = false;
+
+        var voice = character.AddComponent<AudioSource>();
+        voice.Spatial = true;
+        voice.MaxDistance = SchoolCast.HearingDistance;
+
+        var m = cast.Scene.CreateObject("Motor", character.Transform);
+        var motor = m.AddComponent<AudioSource>();
+        motor.Spatial = true;
+        motor.MaxDistance = SchoolCast.HearingDistance;
+        motor.Clip = cast.Sounds.Clip("firstprize/motor");
+        motor.Loop = true;
+        motor.PlayOnAwake = true;
+
+        var robot = character.AddComponent<FirstPrizeScript>();
+        TuningLoader.Apply(tuning.FirstPrizeScript, robot);
+        robot.audioDevice = voice;
+        robot.motorAudio = motor;
+        for (int i = 0; i < robot.aud_Found.Count; i++)
+        {
+            robot.aud_Found[i] = cast.Sounds.Clip("firstprize/aud_Found_" + NumberText.Of(i));
+            robot.aud_Lost[i] = cast.Sounds.Clip("firstprize/aud_Lost_" + NumberText.Of(i));
+            robot.aud_Hug[i] = cast.Sounds.Clip("firstprize/aud_Hug_" + NumberText.Of(i));
+            robot.aud_Random[i] = cast.Sounds.Clip("firstprize/aud_Random_" + NumberText.Of(i));
+        }
+
         var views = sprite.Owner.AddComponent<FirstPrizeSpriteScript>();
         views.cam = cast.View.Transform;
         views.body = character.Transform;
