@@ -188,6 +188,21 @@ public class FirstPrizeTests
     }
 
     [Fact]
+    public void A_line_never_starts_over_another()
+    {
+        var player = RobotWorld.Start + new Vector3(0f, 0f, 60f);
+        var world = new RobotWorld(FarAway, playerFeet: player, hidden: true);
+        world.Voice.PlayOneShot(Stage.Clip("busy", 5f));
+
+        world.Show();
+        world.Run(1f);
+
+        Assert.True(world.Robot.playerSeen);
+        Assert.Equal(0, world.Count("found"));
+        Assert.Equal(20f, world.Robot.currentSpeed);
+    }
+
+    [Fact]
     public void Losing_sight_for_less_than_half_a_second_does_not_end_the_chase()
     {
         var player = RobotWorld.Start + new Vector3(0f, 0f, 60f);
