@@ -21,8 +21,8 @@ public class SceneGraphTests
     [MemberData(nameof(AllScenes))]
     public void Every_scene_builds_and_runs_without_an_error(string scene)
     {
-        // Plenty of ordinary draws for the game-over screen.
-        var world = new MenuWorld(50f, 1f, 50f, 1f).Load(scene);
+        // Plenty of ordinary draws for the game-over screen, and then some for the characters' first steps.
+        var world = new MenuWorld(50f, 1f, 50f, 1f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f).Load(scene);
         world.Step(30);
 
         Assert.Equal(0, world.Runtime.Log.ErrorCount);
