@@ -136,6 +136,19 @@ internal sealed class PlaytimeWorld
         return false;
     }
 
+    /// <summary>Adds the clips of the voices the last frame started on her voice.</summary>
+    public void StartedThisFrame(List<string> clips)
+    {
+        var events = Runtime.GetSystem<AudioSystem>()!.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind == AudioEventKind.Started && events[i].Clip.Name != "ready go")
+            {
+                clips.Add(events[i].Clip.Name);
+            }
+        }
+    }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
@@ -326,24 +339,20 @@ public class PlaytimeTests
     }
 
     [Fact]
-    public void The_fifth_good_jump_plays_the_fifth_counting_clip_before_the_congratulation()
+    public void The_fifth_good_jump_starts_the_fifth_counting_clip_and_then_the_congratulation()
     {
         var world = new PlaytimeWorld();
         world.StartGame();
-        var played = new List<string>();
+        var started = new List<string>();
         for (int i = 0; i < 5; i++)
         {
             world.StepUntil(() => world.Game.jumpStarted);
             world.Hover(1f);
             world.StepUntil(() => !world.Game.jumpStarted || !world.Player.jumpRope);
-            var voices = world.Voice.OneShots;
-            for (int v = 0; v < voices.Count; v++)
-            {
-                played.Add(voices[v].Clip.Name);
-            }
+            world.StartedThisFrame(started);
         }
 
-        Assert.Equal(["number 0", "number 1", "number 2", "number 3", "congrats"], played);
+        Assert.Equal(["number 0", "number 1", "number 2", "number 3", "number 4", "congrats"], started);
     }
 
     [Fact]
