@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chalkdust.Diagnostics.LookScenes;
 using Chalkdust.Engine;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Building.Cast;
@@ -440,5 +441,25 @@ public class PlaytimeTests
         world.Step(5);
 
         Assert.True(world.View.jumpHeight > 0.2f);
+    }
+
+    [Fact]
+    public void In_the_school_she_runs_at_the_player_she_sees_and_her_touch_opens_the_jump_rope_screen()
+    {
+        var game = new SchoolGame("story", SchoolLookScenes.HuntName);
+        game.Run(0.1f);
+        var girl = game.Gc.playtimeScript!;
+        Assert.True(girl.Owner.ActiveSelf);
+        var screen = game.Player.jumpRopeScreen!;
+        Assert.False(screen.ActiveSelf);
+
+        var her = girl.Transform.Position;
+        game.Player.Transform.Position = new Vector3(her.X + 20f, game.Player.Transform.Position.Y, her.Z);
+        Assert.True(game.RunUntil(() => girl.playerSeen, 1f));
+        Assert.True(game.RunUntil(() => game.Player.jumpRope, 3f));
+
+        Assert.True(screen.ActiveSelf);
+        Assert.Equal("0/5", screen.GetComponent<JumpRopeScript>()!.jumpCount!.Text);
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 }
