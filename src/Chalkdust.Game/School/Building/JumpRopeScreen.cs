@@ -15,7 +15,7 @@ internal static class JumpRopeScreen
 {
     public const string Name = "Jump Rope";
 
-    public static JumpRopeScript Build(Scene scene, PlayerScript player, CameraScript view, PlaytimeScript playtime)
+    public static JumpRopeScript Build(Scene scene, PlayerScript player, CameraScript view, PlaytimeScript playtime, AudioClip? swish = null)
     {
         var screen = Ui.Canvas(scene, Name, sortOrder: -1);
 
@@ -29,6 +29,8 @@ internal static class JumpRopeScreen
         var swing = ropeObject.AddComponent<RopeSwingScript>();
         swing.animator = rope;
         swing.picture = picture;
+        swing.audioDevice = ropeObject.AddComponent<AudioSource>();
+        swing.swish = swish;
 
         var count = Ui.Text(scene, "Jump Count", screen, JumpRopeScript.CountText(0), 64f, new Vector2(0.5f, 1f),
             new Vector2(0f, -140f), new Vector2(300f, 90f), Ui.ChalkYellow);

@@ -4,7 +4,7 @@ namespace Chalkdust.Game.School.Player;
 
 /// <summary>
 /// Draws the jump rope from its animator: overhead at rest, coming round over the swing's second, and at the
-/// player's feet from the very end of the swing, when the jump is judged.
+/// player's feet from the very end of the swing, when the jump is judged. Each swing whooshes as it starts.
 /// </summary>
 public sealed class RopeSwingScript : Component
 {
@@ -17,6 +17,9 @@ public sealed class RopeSwingScript : Component
 
     public Animator? animator;
     public ImageWidget? picture;
+    public AudioSource? audioDevice;
+    public AudioClip? swish;
+    private bool swinging;
 
     /// <summary>The rope's states: a swing of exactly one second, a moment at the feet, then overhead again.</summary>
     public static AnimatorController Controller() => new AnimatorController("jump rope")
@@ -45,9 +48,20 @@ public sealed class RopeSwingScript : Component
 
     protected override void LateUpdate()
     {
-        if (animator is not null && picture is not null)
+        if (animator is null)
         {
-            picture.Picture = Frames[FrameFor(animator.CurrentStateName, animator.Phase)];
+            return;
         }
+        string? state = animator.CurrentStateName;
+        if (picture is not null)
+        {
+            picture.Picture = Frames[FrameFor(state, animator.Phase)];
+        }
+        bool swingNow = string.Equals(state, Swing, StringComparison.Ordinal);
+        if (swingNow && !swinging && audioDevice is not null && swish is not null)
+        {
+            audioDevice.PlayOneShot(swish);
+        }
+        swinging = swingNow;
     }
 }

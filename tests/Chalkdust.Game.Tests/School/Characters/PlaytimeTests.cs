@@ -91,7 +91,7 @@ internal sealed class PlaytimeWorld
             playtime.aud_Sad = Stage.Clip("sad", 2f);
             tune?.Invoke(playtime);
             ps.playtime = playtime;
-            game = JumpRopeScreen.Build(scene, ps, view, playtime);
+            game = JumpRopeScreen.Build(scene, ps, view, playtime, Stage.Clip("swish", 0.35f));
         }, random, Input);
         Playtime = playtime!;
         Player = ps!;
@@ -369,6 +369,21 @@ public class PlaytimeTests
 
         Assert.InRange(frames * Stage.Dt, 0.98f, 1.02f);
         Assert.True(judged);
+    }
+
+    [Fact]
+    public void Each_swing_whooshes_once_as_it_starts()
+    {
+        var world = new PlaytimeWorld();
+        world.StartGame();
+        var rope = world.Rope.audioDevice!;
+
+        world.StepUntil(() => world.Game.jumpStarted);
+        world.Step();
+        Assert.Single(rope.OneShots);
+        Assert.Equal("swish", rope.OneShots[0].Clip.Name);
+        world.Step(10);
+        Assert.Single(rope.OneShots);
     }
 
     [Fact]

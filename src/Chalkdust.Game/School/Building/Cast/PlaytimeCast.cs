@@ -53,7 +53,7 @@ internal sealed class PlaytimeCast : CharacterCast<PlaytimeCastTuning>
         cast.Player.playtime = playtime;
         cast.Controller.playtime = character;
         cast.Controller.playtimeScript = playtime;
-        JumpRopeScreen.Build(cast.Scene, cast.Player, cast.View, playtime);
+        JumpRopeScreen.Build(cast.Scene, cast.Player, cast.View, playtime, cast.Sounds.Clip("playtime/rope_swish"));
     }
 
     protected override SceneObject Build(CastContext cast, PlaytimeCastTuning tuning)
