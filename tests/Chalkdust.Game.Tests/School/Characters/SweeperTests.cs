@@ -275,7 +275,7 @@ public class SweeperTests
         SceneObject? visitor = null;
         var world = new SweeperWorld(new ScriptedRandom().Floats(150f), extra: scene =>
         {
-            visitor = PlayerWorldStandIn(scene, tag, away);
+            visitor = Visitor(scene, tag, away);
         });
 
         visitor!.Transform.Position = SweeperWorld.Home;
@@ -289,7 +289,8 @@ public class SweeperTests
         Assert.Equal(2 * perEntry, world.Played(world.Sweep.aud_Sweep));
     }
 
-    private static SceneObject PlayerWorldStandIn(Scene scene, string tag, Vector3 at)
+    /// <summary>A solid body with a tag, a character's size, that the test moves by hand.</summary>
+    private static SceneObject Visitor(Scene scene, string tag, Vector3 at)
     {
         var o = scene.CreateObject("Visitor");
         o.Tag = tag;
@@ -360,7 +361,7 @@ public class SweeperTests
         var world = new PushWorld(scene =>
         {
             PushWorld.Sweeper(scene, PushWorld.Start, 0f);
-            crate = PlayerWorldStandIn(scene, "Untagged", PushWorld.Start + new Vector3(0.5f, 0f, 0f));
+            crate = Visitor(scene, "Untagged", PushWorld.Start + new Vector3(0.5f, 0f, 0f));
         });
         world.Runtime.Run(0.1f);
         Assert.True(world.Effect.InBsoda);
@@ -376,7 +377,7 @@ public class SweeperTests
     [Fact]
     public void Other_objects_touching_a_character_never_push_it()
     {
-        var world = new PushWorld(scene => PlayerWorldStandIn(scene, "Door", PushWorld.Start));
+        var world = new PushWorld(scene => Visitor(scene, "Door", PushWorld.Start));
 
         world.Runtime.Run(0.5f);
 
@@ -450,5 +451,36 @@ public class SweeperTests
         }
         Assert.True(game.RunUntil(() => Vector3.Distance(home, sweeper.Transform.Position) < 2f, 120f));
         Assert.Equal(0, game.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_warmed_up_sweep_carrying_a_character_allocates_nothing()
+    {
+        BsodaEffectScript? rider = null;
+        var world = new SweeperWorld(agentSpeed: 40f, extra: scene =>
+        {
+            // Untagged, so that losing and regaining touch plays no sound and only the sweep and the push run.
+            var o = Visitor(scene, "Untagged", SweeperWorld.Home + new Vector3(1f, 0f, 0f));
+            o.AddComponent<NavAgent>().Speed = 5f;
+            rider = o.AddComponent<BsodaEffectScript>();
+        });
+        world.Sweep.waitTime = 0f;
+        int pushed = 0;
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                world.Runtime.Step(Stage.Dt);
+                pushed += rider!.InBsoda ? 1 : 0;
+            }
+        }
+        Frames(50);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(400);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(pushed > 50);
+        Assert.Equal(0, allocated);
     }
 }
