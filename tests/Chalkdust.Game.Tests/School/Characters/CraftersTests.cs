@@ -1,4 +1,8 @@
 using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.School.Building;
+using Chalkdust.Game.School.Building.Cast;
+using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.Tests.School.Building;
 
 namespace Chalkdust.Game.Tests.School.Characters;
@@ -185,4 +189,52 @@ public class CraftersTests
         Assert.NotEqual(start, world.Player.Transform.Position);
         Assert.Equal(CraftersWorld.Start + new Vector3(0f, 4f, 0f), world.Player.Transform.Position);
     }
+}
+
+[Collection(AllocationCollection.Name)]
+public class CraftersInTheSchoolTests
+{
+    [Fact]
+    public void Every_zone_of_the_map_sends_the_crafters_about()
+    {
+        var game = new SchoolGame("story");
+        var gc = game.Gc;
+        var crafters = gc.crafters!.GetComponent<CraftersScript>()!;
+        var map = SchoolWorld.LoadMap(AssetFolder.Shipped().File(SchoolScene.MapFile));
+
+        Assert.Same(gc, crafters.gc);
+        Assert.Same(game.Player.Transform, crafters.player);
+        Assert.Same(game.Ulvex.Transform, crafters.ulvex);
+        Assert.Same(game.Ulvex.GetComponent<NavAgent>(), crafters.ulvexAgent);
+        Assert.Same(crafters.craftersRenderer, crafters.spriteImage);
+        Assert.Equal(CraftersCast.AngryPicture, crafters.angrySprite);
+        Assert.NotNull(crafters.aud_Intro);
+        Assert.NotNull(crafters.aud_Loop);
+        Assert.True(crafters.GetComponent<Rigidbody>()!.SweepTriggers);
+        Assert.Equal(new Vector2(5f, 80f), Flat(crafters.playerSpot!.Position));
+        Assert.Equal(new Vector2(5f, 125f), Flat(crafters.ulvexSpot!.Position));
+
+        var zones = game.Runtime.Scene.All<CraftersTriggerScript>();
+        Assert.Equal(map.CraftersZones.Count, zones.Count);
+        foreach (var zone in map.CraftersZones)
+        {
+            var trigger = game.Object(zone.Trigger.Name).GetComponent<CraftersTriggerScript>()!;
+            Assert.Same(crafters, trigger.crafters);
+            Assert.Equal(zone.GoTarget, trigger.goTarget!.Position);
+            Assert.Equal(zone.FleeTarget, trigger.fleeTarget!.Position);
+        }
+
+        gc.ActivateSpoopMode();
+        var first = map.CraftersZones[0];
+        var middle = first.Trigger.Boxes[0].Center;
+        game.Player.Transform.Position = new Vector3(middle.X, 4f, middle.Z);
+        game.Run(0.1f);
+        Assert.Equal(first.GoTarget.X, crafters.GetComponent<NavAgent>()!.Destination.X, 3);
+        game.Player.Transform.Position = new Vector3(middle.X + 1000f, 4f, middle.Z);
+        game.Run(0.1f);
+        Assert.Equal(first.FleeTarget.X, crafters.GetComponent<NavAgent>()!.Destination.X, 3);
+        Assert.True(crafters.ForceShowTime > 2.5f);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
