@@ -43,6 +43,10 @@ public sealed class JumpRopeScript : Component
         jumpDelay = 1f;
         ropeHit = true;
         jumps = 0;
+        // A game cut off mid-swing (the scissors) must not leave that swing half begun: the next game would
+        // wait for it for ever and hold the player.
+        jumpStarted = false;
+        ropePosition = 0f;
         ShowCount();
         Say(playtime?.aud_ReadyGo);
     }

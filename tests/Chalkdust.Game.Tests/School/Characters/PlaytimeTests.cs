@@ -438,6 +438,22 @@ public class PlaytimeTests
         Assert.True(world.Playtime.playCool <= 0f);
     }
 
+    [Fact]
+    public void A_game_cut_off_mid_swing_leaves_the_next_game_swinging_again()
+    {
+        var world = new PlaytimeWorld();
+        world.StartGame();
+        world.StepUntil(() => world.Game.jumpStarted);
+        world.Step(10);
+        world.Player.DeactivateJumpRope();
+        world.Step();
+
+        world.StartGame();
+
+        Assert.True(world.Swing(1f));
+        Assert.Equal(1, world.Game.jumps);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
