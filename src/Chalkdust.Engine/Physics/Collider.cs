@@ -81,6 +81,11 @@ public abstract class Collider : Component
     /// <summary>The transform and settings versions it was filed with.</summary>
     internal int IndexedTransformVersion, IndexedSettingsVersion;
 
+    /// <summary>Where a sweeping body's collider stood at the last contact test, and its generation then.</summary>
+    internal Vector3 SweptFrom;
+
+    internal int SweptFromGeneration = -1;
+
     /// <summary>Marks the collider as seen by the query under way, so a query meets it once.</summary>
     internal int QueryStamp;
 

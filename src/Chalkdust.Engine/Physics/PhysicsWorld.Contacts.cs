@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Chalkdust.Engine;
 
 /// <summary>Trigger and collision reports: the contact pairs kept from one physics step to the next.</summary>
@@ -75,6 +77,9 @@ public sealed partial class PhysicsWorld
         _solidsNext.Clear();
     }
 
+    /// <summary>The most positions a swept path is tested at in one step.</summary>
+    private const int MaxSweepSamples = 1024;
+
     private void FindTriggerOverlaps()
     {
         _triggersNext.Clear();
@@ -87,11 +92,13 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             ref readonly var shape = ref a.Shape;
+            var back = PathBack(a);
+            var reach = back == Vector3.Zero ? shape.Bounds : shape.Bounds.Union(shape.Bounds.Translated(back));
             _scratch.Clear();
-            _static.Query(shape.Bounds, _scratch);
+            _static.Query(reach, _scratch);
             for (int j = 0; j < _scratch.Count; j++)
             {
-                TestTriggerPair(a, _scratch[j]);
+                TestTriggerPair(a, _scratch[j], back);
             }
             _scratch.Clear();
             for (int j = i + 1; j < moving.Count; j++)
@@ -99,23 +106,67 @@ public sealed partial class PhysicsWorld
                 var b = moving[j];
                 if (b.AttachedBody != a.AttachedBody)
                 {
-                    TestTriggerPair(a, b);
+                    TestTriggerPair(a, b, back - PathBack(b));
                 }
+            }
+        }
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var a = moving[i];
+            if (a.IsActiveAndEnabled && a.AttachedBody!.SweepTriggers)
+            {
+                a.SweptFrom = a.Shape.Center;
+                a.SweptFromGeneration = a.Generation;
             }
         }
     }
 
-    private void TestTriggerPair(Collider a, Collider b)
+    /// <summary>
+    /// From where a sweeping body's collider stands back to where it stood at the last contact test; zero for
+    /// other colliders and for one that has just come (back) into the world.
+    /// </summary>
+    private static Vector3 PathBack(Collider c) =>
+        c.AttachedBody is { SweepTriggers: true } && c.SweptFromGeneration == c.Generation
+            ? c.SweptFrom - c.Shape.Center
+            : Vector3.Zero;
+
+    /// <summary>
+    /// Records a trigger pair that overlaps now or, given <paramref name="back"/> (the way back to where
+    /// <paramref name="a"/> stood relative to <paramref name="b"/> at the last test), anywhere on that way.
+    /// </summary>
+    private void TestTriggerPair(Collider a, Collider b, Vector3 back)
     {
         if (!(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled || !LayersInteract(a.Layer, b.Layer))
         {
             return;
         }
-        if (Geometry.Overlaps(a.Shape, b.Shape))
+        if (Geometry.Overlaps(a.Shape, b.Shape) || (back != Vector3.Zero && OverlapsOnPath(a.Shape, b.Shape, back)))
         {
             _triggersNext.Add(a, b);
         }
     }
+
+    /// <summary>
+    /// Whether <paramref name="a"/> met <paramref name="b"/> strictly between where it was and where it is, tested
+    /// at steps of half their smallest thicknesses, so neither can slip through the other between two tests.
+    /// The ends are left out: the last test saw the start, and the caller has tested the end.
+    /// </summary>
+    private static bool OverlapsOnPath(in Shape a, in Shape b, Vector3 back)
+    {
+        float spacing = MathF.Max((Thickness(a) + Thickness(b)) * 0.5f, 1e-3f);
+        int samples = (int)MathF.Min(MathF.Ceiling(back.Length() / spacing), MaxSweepSamples);
+        for (int k = 1; k < samples; k++)
+        {
+            if (Geometry.Overlaps(a.Translated(back * ((float)k / samples)), b))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static float Thickness(in Shape s) =>
+        s.Kind == ShapeKind.Round ? 2f * s.Radius : 2f * MathF.Min(s.Half.X, MathF.Min(s.Half.Y, s.Half.Z));
 
     /// <summary>Tells both sides, and each side's body object when it is another object.</summary>
     private static void Deliver(Scene scene, ContactKind kind, Collider a, Collider b)

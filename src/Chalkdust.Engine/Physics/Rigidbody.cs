@@ -13,6 +13,7 @@ public sealed class Rigidbody : Component
     [SceneField] private bool _useGravity;
     [SceneField] private float _mass = 1f;
     [SceneField] private bool _freezeRotation;
+    [SceneField] private bool _sweepTriggers;
 
     private Vector3 _velocity;
     private Vector3 _force;
@@ -49,6 +50,18 @@ public sealed class Rigidbody : Component
     {
         get => _mass;
         set => _mass = MathF.Max(1e-6f, value);
+    }
+
+    /// <summary>
+    /// When set, the body's colliders meet the trigger volumes along the whole path they took since the last
+    /// physics step, not only where they stand at its end, so a body that moves further than its own size in
+    /// a step still touches what it crossed. Off by default: a body that is put somewhere (not moved there)
+    /// would touch everything between.
+    /// </summary>
+    public bool SweepTriggers
+    {
+        get => _sweepTriggers;
+        set => _sweepTriggers = value;
     }
 
     /// <summary>Kept for scenes that ask for an upright body; the simulation never turns bodies anyway.</summary>

@@ -220,4 +220,61 @@ public sealed class TriggerTests
 
         Assert.Empty(_log);
     }
+    [Theory]
+    [InlineData(350f, 5)]
+    [InlineData(500f, 4)]
+    [InlineData(900f, 3)]
+    public void A_sweeping_body_meets_a_trigger_it_crosses_between_two_steps(float speed, int crossing)
+    {
+        var world = ZoneAndBall(new Vector3(-20, 0, 0), kinematic: true);
+        var ball = world.Find("Ball");
+        ball.GetComponent<Rigidbody>()!.SweepTriggers = true;
+        world.Steps(1);
+
+        for (int step = 0; step < 6; step++)
+        {
+            ball.Transform.Position += new Vector3(speed * 0.02f, 0, 0);
+            world.Steps(1);
+        }
+
+        Assert.Equal(
+            [
+                crossing + " Ball enter Zone", crossing + " Zone enter Ball",
+                crossing + 1 + " Ball exit Zone", crossing + 1 + " Zone exit Ball",
+            ],
+            _log);
+    }
+
+    [Fact]
+    public void A_body_that_does_not_sweep_passes_through_a_trigger_between_two_steps()
+    {
+        var world = ZoneAndBall(new Vector3(-20, 0, 0), kinematic: true);
+        var ball = world.Find("Ball");
+        world.Steps(1);
+
+        for (int step = 0; step < 6; step++)
+        {
+            ball.Transform.Position += new Vector3(10, 0, 0);
+            world.Steps(1);
+        }
+
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void A_sweeping_body_switched_off_and_on_elsewhere_does_not_sweep_the_jump()
+    {
+        var world = ZoneAndBall(new Vector3(-20, 0, 0), kinematic: true);
+        var ball = world.Find("Ball");
+        ball.GetComponent<Rigidbody>()!.SweepTriggers = true;
+        world.Steps(1);
+
+        ball.SetActive(false);
+        world.Steps(1);
+        ball.Transform.Position = new Vector3(20, 0, 0);
+        ball.SetActive(true);
+        world.Steps(2);
+
+        Assert.Empty(_log);
+    }
 }

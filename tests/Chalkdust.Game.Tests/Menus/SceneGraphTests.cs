@@ -21,12 +21,12 @@ public class SceneGraphTests
     [MemberData(nameof(AllScenes))]
     public void Every_scene_builds_and_runs_without_an_error(string scene)
     {
-        // Plenty of ordinary draws for the game-over screen, then ones every roaming character can take (a wander
-        // point, no idle chatter, the second of two lines).
-        var draws = new float[204];
+        // Plenty of ordinary draws for the game-over screen, then some for the characters' first steps, then ones
+        // every roaming character can take later (a wander point, no idle chatter, the second of two lines).
+        float[] first = [50f, 1f, 50f, 1f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f];
+        var draws = new float[first.Length + 200];
         draws.AsSpan().Fill(1f);
-        draws[0] = 50f;
-        draws[2] = 50f;
+        first.CopyTo(draws, 0);
         var world = new MenuWorld(draws).Load(scene);
         world.Step(30);
 

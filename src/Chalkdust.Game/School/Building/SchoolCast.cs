@@ -89,7 +89,7 @@ internal static class SchoolCast
 
     /// <summary>
     /// A character's body at a place of the map: a walker on the navigation grid that the others can touch and
-    /// the player can see, its picture standing on the floor.
+    /// the player can see, its picture standing on the floor. The soda cloud and the sweeper can carry it off.
     /// </summary>
     public static SceneObject Character(Scene scene, SchoolWorld world, string name, string place, string picture, Vector2 size, out SpriteRenderer sprite)
     {
@@ -99,6 +99,7 @@ internal static class SchoolCast
         o.Layer = SchoolWorld.WorldLayer;
         o.Transform.SetPositionAndRotation(at.Position, EngineMath.Euler(0f, at.Yaw, 0f));
         o.AddComponent<NavAgent>();
+        o.AddComponent<BsodaEffectScript>();
         o.AddComponent<Rigidbody>().IsKinematic = true;
         var touch = o.AddComponent<BoxCollider>();
         touch.IsTrigger = true;

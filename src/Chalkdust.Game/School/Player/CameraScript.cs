@@ -25,9 +25,13 @@ public sealed class CameraScript : Component
     private Vector3 offset;
     public float jumpHeight;
     private Vector3 jumpHeightV3;
+    private bool jumpAsked;
 
     /// <summary>Camera position minus player position, taken at start.</summary>
     public Vector3 Offset => offset;
+
+    /// <summary>The jump-rope screen's jump button: jumps at this frame's step, as the jump key does.</summary>
+    public void AskJump() => jumpAsked = true;
 
     protected override void Start()
     {
@@ -49,11 +53,12 @@ public sealed class CameraScript : Component
         if (jumpHeight <= 0f)
         {
             jumpHeight = 0f;
-            if (Input.GetKeyDown(Key.Space))
+            if (Input.GetButtonDown("Jump") || jumpAsked)
             {
                 velocity = initVelocity;
             }
         }
+        jumpAsked = false;
         jumpHeightV3 = new Vector3(0f, jumpHeight, 0f);
     }
 

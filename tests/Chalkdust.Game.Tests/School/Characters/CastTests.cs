@@ -192,7 +192,7 @@ public class CastRegistryTests : IClassFixture<OddlyTunedSchool>
         string broken;
         if (find is null)
         {
-            broken = Regex.Replace(text, "\"Playtime\": \\{\\s*\"NavAgent\": \\{[^}]*\\}\\s*\\},\\s*", string.Empty);
+            broken = Regex.Replace(text, "\"Playtime\": \\{(\\s*\"\\w+\": \\{[^}]*\\},?)*\\s*\\},\\s*", string.Empty);
         }
         else
         {
