@@ -14,8 +14,11 @@ namespace Chalkdust.Engine;
 /// </remarks>
 public sealed class AudioSystem : EngineSystem
 {
-    private readonly List<AudioVoice> _voices = new();
-    private readonly List<AudioVoice> _free = new();
+    /// <summary>Voices made up front, so a school full of talking characters starts lines without allocating.</summary>
+    public const int WarmVoices = 32;
+
+    private readonly List<AudioVoice> _voices = new(WarmVoices);
+    private readonly List<AudioVoice> _free = NewPool();
     private readonly List<AudioEvent> _events = new();
     private int _eventsShown;
     private bool _advancing;
@@ -107,6 +110,16 @@ public sealed class AudioSystem : EngineSystem
         _advancing = false;
         Compact();
         _eventsShown = _events.Count;
+    }
+
+    private static List<AudioVoice> NewPool()
+    {
+        var pool = new List<AudioVoice>(WarmVoices);
+        for (int i = 0; i < WarmVoices; i++)
+        {
+            pool.Add(new AudioVoice());
+        }
+        return pool;
     }
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
