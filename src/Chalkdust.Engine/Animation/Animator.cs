@@ -375,6 +375,8 @@ public sealed class Animator : Component
             _flags = [];
             return;
         }
+        // The transitions are worked out now, when the scene is built, not at the first trigger in play.
+        _ = _controller.Compiled;
         var parameters = _controller.Parameters;
         _floats = new float[parameters.Count];
         _ints = new int[parameters.Count];

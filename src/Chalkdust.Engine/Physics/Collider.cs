@@ -9,12 +9,15 @@ namespace Chalkdust.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Creates a collider; the engine attaches it to an object.</summary>
+    protected Collider() => _asOther = new Collision(this);
+
     [SceneField] private bool _isTrigger;
 
     private Shape _shape;
     private int _shapeTransformVersion = -1;
     private int _shapeSettingsVersion = -1;
-    private Collision? _asOther;
+    private readonly Collision _asOther;
 
     /// <summary>True for a trigger volume, which reports overlaps instead of blocking.</summary>
     public bool IsTrigger
@@ -105,8 +108,11 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>This collider as the other side of a collision report; made once and reused.</summary>
-    internal Collision AsOther => _asOther ??= new Collision(this);
+    /// <summary>
+    /// This collider as the other side of a collision report; made with the collider, so that a first bump in
+    /// the middle of play allocates nothing.
+    /// </summary>
+    internal Collision AsOther => _asOther;
 
     /// <summary>Builds the world shape from the transform and the settings.</summary>
     internal abstract Shape BuildShape();

@@ -217,9 +217,12 @@ public sealed partial class PhysicsWorld
     /// <summary>An ordered set of contact pairs that keeps its storage between steps.</summary>
     private sealed class ContactSet
     {
-        private readonly Dictionary<long, int> _index = new();
+        // Room for a busy school from the start: growing in the middle of a chase would allocate.
+        private const int Room = 256;
 
-        public List<ContactPair> Pairs { get; } = new();
+        private readonly Dictionary<long, int> _index = new(Room);
+
+        public List<ContactPair> Pairs { get; } = new(Room);
 
         public static long KeyOf(Collider a, Collider b)
         {

@@ -49,11 +49,12 @@ public sealed class UiSystem : EngineSystem
     public const float DefaultDragThreshold = 10f;
 
     private readonly PointerEventData _pointer = new();
-    private readonly List<Widget> _drawOrder = new();
-    private readonly List<Canvas> _canvases = new();
+    // Room for a full screen from the start: a panel shown in the middle of play must not grow the lists.
+    private readonly List<Widget> _drawOrder = new(512);
+    private readonly List<Canvas> _canvases = new(16);
     private readonly List<SceneObject> _entered = new();
     private readonly List<SceneObject> _chain = new();
-    private readonly List<Selectable> _navigables = new();
+    private readonly List<Selectable> _navigables = new(128);
     private Vector2 _stickDirection;
     private Selectable? _hovered;
     private Selectable? _selected;
