@@ -15,6 +15,23 @@ internal static class JumpRopeScreen
 {
     public const string Name = "Jump Rope";
 
+    /// <summary>The on-screen jump button: a touch control, shown and hidden with the others.</summary>
+    public const string ButtonName = "Jump Button";
+
+    /// <summary>The jump button of a built screen, or null.</summary>
+    public static SceneObject? ButtonOf(SceneObject screen)
+    {
+        var children = screen.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].Owner.Name == ButtonName)
+            {
+                return children[i].Owner;
+            }
+        }
+        return null;
+    }
+
     public static JumpRopeScript Build(Scene scene, PlayerScript player, CameraScript view, PlaytimeScript playtime, AudioClip? swish = null)
     {
         var screen = Ui.Canvas(scene, Name, sortOrder: -1);
@@ -36,7 +53,7 @@ internal static class JumpRopeScreen
             new Vector2(0f, -140f), new Vector2(300f, 90f), Ui.ChalkYellow);
         count.Shadow = new Color(0, 0, 0, 200);
 
-        var button = Ui.Panel(scene, "Jump Button", screen, new Color(31, 58, 46, 200));
+        var button = Ui.Panel(scene, ButtonName, screen, new Color(31, 58, 46, 200));
         button.Place(new Vector2(1f, 0f), new Vector2(-110f, 300f), new Vector2(150f, 90f));
         button.RaycastTarget = true;
         var jump = button.Owner.AddComponent<Button>();

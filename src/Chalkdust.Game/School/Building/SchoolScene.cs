@@ -82,6 +82,10 @@ public static class SchoolScene
         ItemsBuilder.Build(scene, world, gc);
 
         var hud = SchoolHud.Build(scene, gc, buttons);
+        if (player.jumpRopeScreen is { } jumpRope && JumpRopeScreen.ButtonOf(jumpRope) is { } jumpButton)
+        {
+            hud.TouchControls.Include(jumpButton);
+        }
         gc.notebookCount = hud.NotebookCount;
         gc.warning = hud.Warning;
         gc.reticle = hud.Reticle;

@@ -48,6 +48,13 @@ public sealed class TouchControlsScript : Component
         Show(wanted && !covered);
     }
 
+    /// <summary>Adds a touch control built after the screen (a character's own button); it follows the others.</summary>
+    public void Include(SceneObject control)
+    {
+        controls = [.. controls, control];
+        control.SetActive(shown);
+    }
+
     private void Show(bool on)
     {
         if (on == shown)

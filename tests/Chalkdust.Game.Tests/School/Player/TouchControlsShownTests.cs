@@ -9,7 +9,7 @@ namespace Chalkdust.Game.Tests.School.Player;
 public class TouchControlsShownTests
 {
     private static readonly string[] Controls =
-        ["Look Area", "Use Button", "Look Behind Button", "Pause Button", "Joystick", "Drag Stick"];
+        ["Look Area", "Use Button", "Look Behind Button", "Pause Button", "Joystick", "Drag Stick", "Jump Button"];
 
     private static SchoolGame School(string? setting)
     {
