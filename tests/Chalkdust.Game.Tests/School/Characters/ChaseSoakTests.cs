@@ -1,0 +1,38 @@
+using Chalkdust.Diagnostics.Bench;
+using Chalkdust.Game.School.Characters;
+using Chalkdust.Game.Tests.School.Building;
+
+namespace Chalkdust.Game.Tests.School.Characters;
+
+public class ChaseSoakTests
+{
+    [Fact]
+    public void Ten_minutes_of_the_chase_with_every_character_meet_the_rope_the_robot_and_the_sweeper_without_a_fault()
+    {
+        var game = new SchoolGame("story");
+        var walker = BenchCases.For("School");
+        bool roped = false, hugged = false, swept = false, sweeping = false;
+        SweepScript? sweeper = null;
+
+        for (int frame = 0; frame < 36_000; frame++)
+        {
+            walker.BeforeFrame(game.Runtime, game.Input, frame);
+            game.Runtime.Step(1f / 60f);
+            var player = game.Player;
+            roped |= player.jumpRope;
+            hugged |= player.hugging;
+            sweeper ??= game.Runtime.FindComponent<SweepScript>();
+            if (sweeper is not null)
+            {
+                swept |= sweeping && !sweeper.active;
+                sweeping = sweeper.active;
+            }
+        }
+
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
+        Assert.Equal("School", game.Runtime.ActiveSceneName);
+        Assert.True(roped, "the girl never started a jump-rope game");
+        Assert.True(hugged, "the robot never carried the player");
+        Assert.True(swept, "the sweeper never finished a sweep");
+    }
+}
