@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common;
+using Chalkdust.Game.School.Fixtures;
 using Chalkdust.Game.School.Items;
 
 namespace Chalkdust.Game.School.Control;
@@ -11,8 +12,10 @@ public sealed partial class GameControllerScript
     /// <summary>How close the player must stand to what an item is used on.</summary>
     public const float UseReach = 10f;
 
-    // The door lock, the keys, the tape, the alarm clock, the door spray and the scissors act on parts of the
-    // school that come later; until then they stay in their slot when used.
+    /// <summary>How long the yellow door lock holds a swinging door shut, in seconds.</summary>
+    public const float DoorLockSeconds = 15f;
+
+    // An item whose aim or reach is wrong stays in its slot and nothing happens.
     private void UseItem()
     {
         switch (item[itemSelected])
@@ -20,11 +23,29 @@ public sealed partial class GameControllerScript
             case ItemCatalogue.ZestyBar:
                 UseZestyBar();
                 break;
+            case ItemCatalogue.YellowDoorLock:
+                UseYellowDoorLock();
+                break;
+            case ItemCatalogue.PrincipalsKeys:
+                UsePrincipalsKeys();
+                break;
             case ItemCatalogue.Bsoda:
                 UseBsoda();
                 break;
             case ItemCatalogue.Quarter:
                 UseQuarter();
+                break;
+            case ItemCatalogue.Tape:
+                UseTape();
+                break;
+            case ItemCatalogue.AlarmClock:
+                UseAlarmClock();
+                break;
+            case ItemCatalogue.NoSquee:
+                UseNoSquee();
+                break;
+            case ItemCatalogue.SafetyScissors:
+                UseSafetyScissors();
                 break;
         }
     }
@@ -34,6 +55,30 @@ public sealed partial class GameControllerScript
         if (player is not null)
         {
             player.stamina = player.maxStamina * 2f;
+        }
+        ResetItem();
+    }
+
+    private void UseYellowDoorLock()
+    {
+        if (!AimedAt(out var hit) || hit.ColliderObject.Tag != Tags.SwingingDoor || !Within(hit))
+        {
+            return;
+        }
+        hit.ColliderObject.GetComponent<SwingingDoorScript>()?.LockDoor(DoorLockSeconds);
+        ResetItem();
+    }
+
+    private void UsePrincipalsKeys()
+    {
+        if (!AimedAt(out var hit) || hit.ColliderObject.Tag != Tags.Door || !Within(hit))
+        {
+            return;
+        }
+        if (hit.ColliderObject.GetComponent<DoorScript>() is { } door)
+        {
+            door.UnlockDoor();
+            door.OpenDoor();
         }
         ResetItem();
     }
@@ -67,7 +112,61 @@ public sealed partial class GameControllerScript
             ResetItem();
             CollectItem(ItemCatalogue.ZestyBar);
         }
-        // At the pay phone it plays the tape, which comes with the tape players; until then it stays.
+        else if (name == ObjectNames.PayPhone)
+        {
+            hit.ColliderObject.GetComponent<TapePlayerScript>()?.Play();
+            ResetItem();
+        }
+    }
+
+    private void UseTape()
+    {
+        if (!AimedAt(out var hit) || hit.ColliderObject.Name != ObjectNames.TapePlayer || !Within(hit))
+        {
+            return;
+        }
+        hit.ColliderObject.GetComponent<TapePlayerScript>()?.Play();
+        ResetItem();
+    }
+
+    private void UseAlarmClock()
+    {
+        if (alarmClock is not null && playerTransform is not null && cameraTransform is not null)
+        {
+            var clock = Runtime.Instantiate(alarmClock, playerTransform.Position, cameraTransform.Rotation);
+            if (clock.GetComponent<AlarmClockScript>() is { } script)
+            {
+                script.ulvex = ulvexScrpt;
+            }
+        }
+        ResetItem();
+    }
+
+    private void UseNoSquee()
+    {
+        if (!AimedAt(out var hit) || hit.ColliderObject.Tag != Tags.Door || !Within(hit))
+        {
+            return;
+        }
+        hit.ColliderObject.GetComponent<DoorScript>()?.SilenceDoor();
+        ResetItem();
+        audioDevice?.PlayOneShot(aud_Spray);
+    }
+
+    // Cutting the rope needs no aim; the robot is reached at any distance, so long as the pointer is on it.
+    private void UseSafetyScissors()
+    {
+        if (player is not null && player.jumpRope)
+        {
+            player.DeactivateJumpRope();
+            playtimeScript?.Disappoint();
+            ResetItem();
+        }
+        else if (AimedAt(out var hit) && hit.ColliderObject.Name == ObjectNames.FirstPrize)
+        {
+            firstPrizeScript?.GoCrazy();
+            ResetItem();
+        }
     }
 
     private bool AimedAt(out RaycastHit hit)
