@@ -45,6 +45,9 @@ public sealed class SwingingDoorScript : Component
     /// <summary>True while the doors are barred.</summary>
     public bool IsLocked => bDoorLocked;
 
+    /// <summary>Seconds the lock still holds the doors shut.</summary>
+    public float LockTime => lockTime;
+
     /// <summary>True once two notebooks have been collected.</summary>
     public bool RequirementMet => requirementMet;
 

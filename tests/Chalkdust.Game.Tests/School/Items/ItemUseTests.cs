@@ -16,7 +16,6 @@ public class ItemUseTests
     [InlineData(ObjectNames.BsodaMachine, 10f, new[] { 2, Q, 3 }, new[] { 2, ItemCatalogue.Bsoda, 3 })]
     [InlineData(ObjectNames.BsodaMachine, 10.5f, new[] { 0, Q, 3 }, new[] { 0, Q, 3 })]
     [InlineData(ObjectNames.ZestyMachine, 10.5f, new[] { 0, Q, 3 }, new[] { 0, Q, 3 })]
-    [InlineData(ObjectNames.PayPhone, 5f, new[] { 0, Q, 3 }, new[] { 0, Q, 3 })]
     [InlineData(ObjectNames.TapePlayer, 5f, new[] { 0, Q, 3 }, new[] { 0, Q, 3 })]
     [InlineData("Wall", 5f, new[] { 0, Q, 3 }, new[] { 0, Q, 3 })]
     public void The_quarter_is_spent_at_a_machine_within_reach_before_the_purchase_takes_the_first_empty_slot(
@@ -41,10 +40,9 @@ public class ItemUseTests
     [InlineData(ItemCatalogue.YellowDoorLock)]
     [InlineData(ItemCatalogue.PrincipalsKeys)]
     [InlineData(ItemCatalogue.Tape)]
-    [InlineData(ItemCatalogue.AlarmClock)]
     [InlineData(ItemCatalogue.NoSquee)]
     [InlineData(ItemCatalogue.SafetyScissors)]
-    public void Items_other_than_the_bar_the_soda_and_the_quarter_stay_in_their_slot_when_used(int id)
+    public void Items_aimed_at_a_machine_they_do_not_fit_stay_in_their_slot(int id)
     {
         var world = new ItemWorld(ObjectNames.BsodaMachine, 5f);
 

@@ -14,7 +14,7 @@ internal sealed class ItemWorld
 {
     public static readonly Vector3 Spot = new(100f, 0f, 100f);
 
-    public ItemWorld(string target, float distance)
+    public ItemWorld(string target, float distance, string? tag = null, Action<SceneObject>? fit = null)
     {
         Input = new ScriptedInput();
         Runtime = Stage.Load(scene =>
@@ -37,6 +37,12 @@ internal sealed class ItemWorld
             var box = o.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, 4.5f, 0f);
             box.Size = new Vector3(4f, 9f, 3f);
+            if (tag is not null)
+            {
+                o.Tag = tag;
+            }
+            fit?.Invoke(o);
+            Target = o;
         }, input: Input);
     }
 
@@ -45,6 +51,9 @@ internal sealed class ItemWorld
     public ScriptedInput Input { get; }
 
     public GameControllerScript Gc { get; private set; } = null!;
+
+    /// <summary>The object straight ahead.</summary>
+    public SceneObject Target { get; private set; } = null!;
 
     /// <summary>Fills the slots, selects one and uses its item with the pointer in the middle of the screen.</summary>
     public int[] Use(int[] slots, int selected)
