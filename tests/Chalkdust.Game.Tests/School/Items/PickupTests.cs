@@ -193,3 +193,25 @@ internal sealed class PickupWorld
         return o;
     }
 }
+
+public class SchoolPickupTests
+{
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(10.5f, false)]
+    public void In_the_school_the_soda_is_taken_by_walking_up_and_clicking_it(float distance, bool taken)
+    {
+        var game = new SchoolGame("story");
+        var pickup = game.Object(ItemCatalogue.Items[ItemCatalogue.Bsoda].Pickup!);
+        var place = pickup.Transform.Position;
+        game.Player.Transform.SetPositionAndRotation(
+            new Vector3(place.X, game.Player.Transform.Position.Y, place.Z - distance), EngineMath.Euler(0f, 0f, 0f));
+        game.Runtime.Step(SchoolGame.Dt);
+
+        game.Input.Click(MouseButton.Left);
+        game.Runtime.Step(SchoolGame.Dt);
+
+        Assert.Equal(taken ? [ItemCatalogue.Bsoda, 0, 0] : [0, 0, 0], game.Gc.item);
+        Assert.Equal(!taken, pickup.ActiveSelf);
+    }
+}
