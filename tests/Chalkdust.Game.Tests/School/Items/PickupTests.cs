@@ -2,6 +2,7 @@ using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Control;
+using Chalkdust.Game.School.Fixtures;
 using Chalkdust.Game.School.Items;
 using Chalkdust.Game.School.Player;
 using Chalkdust.Game.Tests.School.Building;
@@ -213,5 +214,27 @@ public class SchoolPickupTests
 
         Assert.Equal(taken ? [ItemCatalogue.Bsoda, 0, 0] : [0, 0, 0], game.Gc.item);
         Assert.Equal(!taken, pickup.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_prize_quarter_keeps_its_hallway_spot_while_it_bobs_and_can_be_taken()
+    {
+        var game = new SchoolGame("story");
+        var quarter = game.Gc.quarter!;
+        quarter.SetActive(true);
+        game.Run(0.5f);
+        var place = quarter.Transform.Position;
+        var spawn = quarter.GetComponent<QuarterSpawnScript>()!;
+        Assert.Equal(spawn.location!.Position + new Vector3(0f, QuarterSpawnScript.Height, 0f), place);
+
+        game.Player.Transform.SetPositionAndRotation(
+            new Vector3(place.X, game.Player.Transform.Position.Y, place.Z - 4f), EngineMath.Euler(0f, 0f, 0f));
+        game.Runtime.Step(SchoolGame.Dt);
+        game.Input.Click(MouseButton.Left);
+        game.Runtime.Step(SchoolGame.Dt);
+
+        Assert.Equal(place, quarter.Transform.Position);
+        Assert.Equal([ItemCatalogue.Quarter, 0, 0], game.Gc.item);
+        Assert.False(quarter.ActiveSelf);
     }
 }
