@@ -47,9 +47,11 @@ internal sealed class BullyCast : ICastMember
         o.AddComponent<Rigidbody>().IsKinematic = true;
         var touch = o.AddComponent<BoxCollider>();
         touch.IsTrigger = true;
-        touch.Center = new Vector3(0f, SchoolCast.TouchSize.Y / 2f, 0f);
+        // He stands a little above the hallway point; his touch and his picture stay on the floor.
+        touch.Center = new Vector3(0f, SchoolCast.TouchSize.Y / 2f - BullyScript.StandHeight, 0f);
         touch.Size = SchoolCast.TouchSize;
-        var sprite = SchoolCast.Sprite(cast.Scene, o, "characters/bully", SchoolCast.PersonSize);
+        var size = SchoolCast.PersonSize;
+        var sprite = SchoolCast.Sprite(cast.Scene, o, "characters/bully", size, size.Y / 2f - BullyScript.StandHeight);
 
         var voice = o.AddComponent<AudioSource>();
         voice.Spatial = true;
