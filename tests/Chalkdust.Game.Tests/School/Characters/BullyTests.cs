@@ -1,4 +1,6 @@
 using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.Tests.School.Building;
 
 namespace Chalkdust.Game.Tests.School.Characters;
@@ -253,5 +255,64 @@ public sealed class BullyTests
 
         Assert.Equal(!caught, world.Bully.active);
         Assert.Equal(caught ? BullyWorld.Start.Y - 20f : BullyWorld.Start.Y, world.Bully.Transform.Position.Y);
+    }
+}
+
+public sealed class BullySchoolTests
+{
+    [Fact]
+    public void In_the_school_he_stands_without_an_agent_with_his_own_chooser_and_voice()
+    {
+        var game = new SchoolGame("story");
+        var o = game.Object("Its a Bully");
+        var bully = o.GetComponent<BullyScript>()!;
+
+        Assert.Null(o.GetComponent<NavAgent>());
+        Assert.Same(o, game.Gc.bully);
+        Assert.Same(game.Gc, bully.gc);
+        Assert.Same(game.Player.Transform, bully.player);
+        Assert.NotNull(bully.wanderer);
+        Assert.Same(bully.wanderer!.Transform, bully.wanderTarget);
+        Assert.Same(o.GetComponentInChildren<SpriteRenderer>(includeInactive: true), bully.bullyRenderer);
+        Assert.Equal(["bully/aud_Taunts_0", "bully/aud_Taunts_1"], bully.aud_Taunts.Select(c => c!.Name));
+        Assert.Equal(["bully/aud_Thanks_0", "bully/aud_Thanks_1"], bully.aud_Thanks.Select(c => c!.Name));
+        Assert.Equal("bully/aud_Denied", bully.aud_Denied!.Name);
+        Assert.NotNull(o.GetComponent<AudioSource>());
+        Assert.False(o.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_chase_he_turns_up_in_a_hall_takes_an_item_from_full_pockets_and_allocates_nothing()
+    {
+        var game = new SchoolGame("story");
+        var gc = game.Gc;
+        gc.ActivateSpoopMode();
+        game.Run(0.5f);
+        var bully = game.Object("Its a Bully").GetComponent<BullyScript>()!;
+        Assert.True(bully.Owner.ActiveSelf);
+        Assert.InRange(bully.waitTime, 58f, 120f);
+
+        bully.waitTime = 0f;
+        game.Run(0.1f);
+        Assert.True(bully.active);
+        Assert.InRange(bully.wanderer!.Id, 0, AILocationSelectorScript.LastHallwayPoint);
+        Assert.True(Vector3.Distance(bully.Transform.Position, game.Player.Transform.Position) >= 20f);
+        game.Run(2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Run(3f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+
+        gc.CollectItem(1);
+        gc.CollectItem(2);
+        gc.CollectItem(3);
+        var at = bully.Transform.Position;
+        game.Player.Transform.Position = new Vector3(at.X, game.Player.Transform.Position.Y, at.Z);
+        game.Run(0.1f);
+
+        Assert.Equal(2, gc.item.Count(i => i != 0));
+        Assert.False(bully.active);
+        Assert.Equal(at.Y - 20f, bully.Transform.Position.Y, 0.01f);
     }
 }
