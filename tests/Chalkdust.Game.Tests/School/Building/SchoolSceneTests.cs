@@ -199,7 +199,8 @@ public class SchoolWiringTests
         Assert.False(o.ActiveSelf);
         Assert.Equal("NPC", o.Tag);
         Assert.True(o.Layer is 0 or 1);
-        Assert.NotNull(o.GetComponent<NavAgent>());
+        // The bully never walks: he is put where he stands.
+        Assert.Equal(name != "Its a Bully", o.GetComponent<NavAgent>() is not null);
         Assert.True(o.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(o.GetComponent<BoxCollider>()!.IsTrigger);
         var sprite = o.GetComponentInChildren<SpriteRenderer>(includeInactive: true)!;

@@ -23,7 +23,11 @@ public sealed class OddlyTunedSchool
         var names = Tuning.Cast.Names;
         for (int i = 0; i < names.Count; i++)
         {
-            var agent = Tuning.Cast.Get<CharacterTuning>(names[i]).NavAgent;
+            if (!Tuning.Cast.TryGet(names[i], out var section) || section is not CharacterTuning walker)
+            {
+                continue;
+            }
+            var agent = walker.NavAgent;
             agent.speed = 11f + i;
             agent.acceleration = 101f + i;
             agent.angularSpeed = 201f + i;
@@ -83,13 +87,20 @@ public class CastRegistryTests : IClassFixture<OddlyTunedSchool>
             Assert.Null(member.NewTuning());
             return;
         }
-        var tuned = Assert.IsAssignableFrom<CharacterTuning>(section);
-        var agent = character.GetComponent<NavAgent>()!;
-        Assert.Equal(tuned.NavAgent.speed, agent.Speed);
-        Assert.Equal(tuned.NavAgent.acceleration, agent.Acceleration);
-        Assert.Equal(tuned.NavAgent.angularSpeed, agent.AngularSpeed);
-        Assert.Equal(tuned.NavAgent.stoppingDistance, agent.StoppingDistance);
-        Assert.Equal(tuned.NavAgent.autoBraking, agent.AutoBraking);
+        // A character that never walks has no agent and no agent tuning.
+        if (section is CharacterTuning tuned)
+        {
+            var agent = character.GetComponent<NavAgent>()!;
+            Assert.Equal(tuned.NavAgent.speed, agent.Speed);
+            Assert.Equal(tuned.NavAgent.acceleration, agent.Acceleration);
+            Assert.Equal(tuned.NavAgent.angularSpeed, agent.AngularSpeed);
+            Assert.Equal(tuned.NavAgent.stoppingDistance, agent.StoppingDistance);
+            Assert.Equal(tuned.NavAgent.autoBraking, agent.AutoBraking);
+        }
+        else
+        {
+            Assert.Null(character.GetComponent<NavAgent>());
+        }
         // Every other part of a character's section is named for the component it tunes, field for field.
         foreach (var part in section.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

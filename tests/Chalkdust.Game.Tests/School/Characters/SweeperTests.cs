@@ -393,13 +393,14 @@ public class SweeperTests
         int characters = 0;
         for (int i = 0; i < objects.Count; i++)
         {
-            if (objects[i].Tag == "NPC")
+            // Only a walker can be carried off; the bully stands where he is put.
+            if (objects[i].Tag == "NPC" && objects[i].GetComponent<NavAgent>() is not null)
             {
                 characters++;
                 Assert.True(objects[i].GetComponent<BsodaEffectScript>() is not null, objects[i].Name);
             }
         }
-        Assert.True(characters >= 7);
+        Assert.True(characters >= 6);
 
         var sweeper = game.Object("Gotta Sweep");
         var sweep = sweeper.GetComponent<SweepScript>()!;

@@ -1,20 +1,85 @@
+using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common;
+using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Map;
 
 namespace Chalkdust.Game.School.Building.Cast;
 
-/// <summary>The bully, out of sight below the floor until the chase; showing up and taking items come with his own work.</summary>
-internal sealed class BullyCast : CharacterCast<CharacterTuning>
+/// <summary>The values the bully's own component starts with.</summary>
+public sealed class BullyScriptTuning
 {
-    public override string Name => ObjectNames.Bully;
+    public int showUpTries;
+}
 
-    public override string Place => MapNames.Bully;
+/// <summary>The bully's tuning: his component's values only, since he never walks.</summary>
+public sealed class BullyTuning
+{
+    public BullyScriptTuning BullyScript = new();
+}
 
-    protected override string Picture => "characters/bully";
+/// <summary>
+/// The bully, switched off until the chase. He never walks, so he has no navigation agent: a body the player
+/// and the principal touch, his picture, his voice, and a wander-point chooser of his own over the hallways
+/// that picks where he turns up.
+/// </summary>
+internal sealed class BullyCast : ICastMember
+{
+    /// <summary>His wander-point chooser.</summary>
+    public const string WandererName = "Bully Location Selector";
 
-    public override void Wire(CastContext cast, SceneObject character)
+    public string Name => ObjectNames.Bully;
+
+    public string Place => MapNames.Bully;
+
+    public object? NewTuning() => new BullyTuning();
+
+    public SceneObject Build(CastContext cast, object? tuning)
+    {
+        var tuned = tuning as BullyTuning ?? throw new InvalidOperationException(Name + " takes tuning of type " + nameof(BullyTuning));
+        var wanderer = SchoolCast.Wanderer(cast.Scene, cast.World, cast.Sounds, WandererName);
+
+        var at = cast.World.Place(Place);
+        var o = cast.Scene.CreateObject(Name);
+        o.Tag = Tags.Npc;
+        o.Layer = SchoolWorld.WorldLayer;
+        o.Transform.SetPositionAndRotation(at.Position, EngineMath.Euler(0f, at.Yaw, 0f));
+        o.AddComponent<Rigidbody>().IsKinematic = true;
+        var touch = o.AddComponent<BoxCollider>();
+        touch.IsTrigger = true;
+        // He stands a little above the hallway point; his touch and his picture stay on the floor.
+        touch.Center = new Vector3(0f, SchoolCast.TouchSize.Y / 2f - BullyScript.StandHeight, 0f);
+        touch.Size = SchoolCast.TouchSize;
+        var size = SchoolCast.PersonSize;
+        var sprite = SchoolCast.Sprite(cast.Scene, o, "characters/bully", size, size.Y / 2f - BullyScript.StandHeight);
+
+        var voice = o.AddComponent<AudioSource>();
+        voice.Spatial = true;
+        voice.MaxDistance = SchoolCast.HearingDistance;
+
+        var bully = o.AddComponent<BullyScript>();
+        TuningLoader.Apply(tuned.BullyScript, bully);
+        bully.bullyRenderer = sprite;
+        bully.wanderer = wanderer;
+        bully.wanderTarget = wanderer.Transform;
+        for (int i = 0; i < bully.aud_Taunts.Count; i++)
+        {
+            bully.aud_Taunts[i] = cast.Sounds.Clip("bully/aud_Taunts_" + NumberText.Of(i));
+        }
+        for (int i = 0; i < bully.aud_Thanks.Count; i++)
+        {
+            bully.aud_Thanks[i] = cast.Sounds.Clip("bully/aud_Thanks_" + NumberText.Of(i));
+        }
+        bully.aud_Denied = cast.Sounds.Clip("bully/aud_Denied");
+        o.SetActive(false);
+        return o;
+    }
+
+    public void Wire(CastContext cast, SceneObject character)
     {
         cast.Controller.bully = character;
+        var bully = character.GetComponent<BullyScript>()!;
+        bully.gc = cast.Controller;
+        bully.player = cast.Player.Transform;
     }
 }
