@@ -144,9 +144,8 @@ internal static class FixturesBuilder
     /// <summary>A prop that plays a tape: its sound, and a picture on its front face that changes once it plays.</summary>
     private static TapePlayerScript SoundMaker(Scene scene, SceneObject prop, GameControllerScript gc, AudioClip clip, string picture, string playing)
     {
-        var source = prop.AddComponent<AudioSource>();
+        var source = SchoolCast.Voice(prop);
         source.Clip = clip;
-        Spatial(source);
         var size = prop.GetComponent<BoxCollider>()!.Size;
         var face = scene.CreateObject("Front", prop.Transform);
         // A sprite shows its face to its −z side, so it is turned round to face out of the prop's front.
@@ -166,8 +165,7 @@ internal static class FixturesBuilder
     private static SceneObject AlarmClock(Runtime runtime, SoundLibrary sounds)
     {
         var o = runtime.CreateTemplate("Alarm Clock");
-        var source = o.AddComponent<AudioSource>();
-        Spatial(source);
+        var source = SchoolCast.Voice(o);
         source.Clip = sounds.Clip("items/alarm_tick");
         source.Loop = true;
         source.PlayOnAwake = true;

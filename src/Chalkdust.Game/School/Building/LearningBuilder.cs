@@ -71,10 +71,8 @@ public static class LearningBuilder
         volume.IsTrigger = true;
         // A little taller than the picture, so that a level look at it from eye height stays well inside.
         volume.Size = new Vector3(NotebookSize.X, NotebookSize.Y + 1f, NotebookSize.X);
-        var voice = o.AddComponent<AudioSource>();
+        var voice = SchoolCast.Voice(o);
         voice.Clip = respawn;
-        voice.Spatial = true;
-        voice.MaxDistance = SchoolCast.HearingDistance;
         var sprite = scene.CreateObject("Sprite", o.Transform);
         var picture = sprite.AddComponent<SpriteRenderer>();
         picture.Sprite = NotebookPicture;

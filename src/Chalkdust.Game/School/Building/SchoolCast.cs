@@ -31,6 +31,15 @@ internal static class SchoolCast
     /// <summary>How far the teacher's slaps and the far-off sounds carry.</summary>
     public const float HearingDistance = 150f;
 
+    /// <summary>A sound source on an object that is heard from its place, fading out at the hearing distance.</summary>
+    public static AudioSource Voice(SceneObject owner)
+    {
+        var source = owner.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.MaxDistance = HearingDistance;
+        return source;
+    }
+
     public static PlayerScript Player(Scene scene, SchoolWorld world, PlayerTuning tuning)
     {
         var place = world.Place(MapNames.Player);

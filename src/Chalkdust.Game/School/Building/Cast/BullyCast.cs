@@ -53,9 +53,7 @@ internal sealed class BullyCast : ICastMember
         var size = SchoolCast.PersonSize;
         var sprite = SchoolCast.Sprite(cast.Scene, o, "characters/bully", size, size.Y / 2f - BullyScript.StandHeight);
 
-        var voice = o.AddComponent<AudioSource>();
-        voice.Spatial = true;
-        voice.MaxDistance = SchoolCast.HearingDistance;
+        var voice = SchoolCast.Voice(o);
 
         var bully = o.AddComponent<BullyScript>();
         TuningLoader.Apply(tuned.BullyScript, bully);

@@ -54,9 +54,7 @@ internal sealed class CraftersCast : CharacterCast<CharacterTuning>
         // However fast the chase gets, they must not fly past the player between two physics steps.
         character.GetComponent<Rigidbody>()!.SweepTriggers = true;
 
-        var voice = character.AddComponent<AudioSource>();
-        voice.Spatial = true;
-        voice.MaxDistance = SchoolCast.HearingDistance;
+        SchoolCast.Voice(character);
 
         var crafters = character.AddComponent<CraftersScript>();
         crafters.sprite = sprite.Owner;

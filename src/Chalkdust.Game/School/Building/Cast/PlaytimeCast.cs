@@ -68,9 +68,7 @@ internal sealed class PlaytimeCast : CharacterCast<PlaytimeCastTuning>
 
     protected override void Dress(CastContext cast, SceneObject character, SpriteRenderer sprite, PlaytimeCastTuning tuning)
     {
-        var voice = character.AddComponent<AudioSource>();
-        voice.Spatial = true;
-        voice.MaxDistance = SchoolCast.HearingDistance;
+        SchoolCast.Voice(character);
 
         var animator = sprite.Owner.AddComponent<Animator>();
         animator.Controller = Look();

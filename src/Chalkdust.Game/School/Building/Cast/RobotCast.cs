@@ -76,14 +76,10 @@ internal sealed class RobotCast : CharacterCast<RobotTuning>
         // It turns itself, on the spot, before it drives; the agent only moves it.
         character.GetComponent<NavAgent>()!.UpdateRotation = false;
 
-        var voice = character.AddComponent<AudioSource>();
-        voice.Spatial = true;
-        voice.MaxDistance = SchoolCast.HearingDistance;
+        var voice = SchoolCast.Voice(character);
 
         var m = cast.Scene.CreateObject("Motor", character.Transform);
-        var motor = m.AddComponent<AudioSource>();
-        motor.Spatial = true;
-        motor.MaxDistance = SchoolCast.HearingDistance;
+        var motor = SchoolCast.Voice(m);
         motor.Clip = cast.Sounds.Clip("firstprize/motor");
         motor.Loop = true;
         motor.PlayOnAwake = true;

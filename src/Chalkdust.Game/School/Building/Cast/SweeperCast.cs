@@ -50,9 +50,7 @@ internal sealed class SweeperCast : CharacterCast<SweeperTuning>
         touch.Size = SweepSize;
         touch.Center = new Vector3(0f, SweepSize.Y / 2f, 0f);
 
-        var voice = character.AddComponent<AudioSource>();
-        voice.Spatial = true;
-        voice.MaxDistance = SchoolCast.HearingDistance;
+        SchoolCast.Voice(character);
 
         var wanderer = SchoolCast.Wanderer(cast.Scene, cast.World, cast.Sounds, WandererName);
         var sweep = character.AddComponent<SweepScript>();

@@ -79,9 +79,7 @@ internal sealed class TeacherCast : CharacterCast<TeacherTuning>
 
     protected override void Dress(CastContext cast, SceneObject character, SpriteRenderer sprite, TeacherTuning tuning)
     {
-        var voice = character.AddComponent<AudioSource>();
-        voice.Spatial = true;
-        voice.MaxDistance = SchoolCast.HearingDistance;
+        SchoolCast.Voice(character);
 
         var animator = sprite.Owner.AddComponent<Animator>();
         animator.Controller = SlapAnimation();
