@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chalkdust.Diagnostics.LookScenes;
 using Chalkdust.Engine;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Characters;
@@ -90,5 +91,22 @@ public sealed class PrincipalSchoolTests
         }
         Assert.Equal(2, left);
         Assert.True(bully.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
+    public void The_look_scenes_open_on_a_detention_and_on_the_bully_facing_a_player_with_three_items()
+    {
+        var detention = new SchoolGame("story", SchoolLookScenes.DetentionViewName);
+        detention.Run(0.2f);
+        Assert.Equal(PrincipalScript.DetentionSpot, detention.Player.Transform.Position);
+        Assert.StartsWith("You have detention!", detention.Object("Detention Text").GetComponent<TextWidget>()!.Text);
+
+        var hall = new SchoolGame("story", SchoolLookScenes.BullyViewName);
+        hall.Run(0.2f);
+        var bully = hall.Object("Its a Bully").GetComponent<BullyScript>()!;
+        Assert.True(bully.active);
+        Assert.True(bully.spoken, "he has seen the player");
+        Assert.Equal([1, 4, 9], hall.Gc.item);
+        Assert.Equal(1, hall.Gc.itemSelected);
     }
 }
