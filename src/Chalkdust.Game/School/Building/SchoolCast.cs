@@ -15,16 +15,17 @@ namespace Chalkdust.Game.School.Building;
 internal static class SchoolCast
 {
     /// <summary>
-    /// The player's body: a capsule from half a unit above the floor to half a unit below the ceiling, its
-    /// centre <see cref="PlayerLift"/> above the player's position (the map's height of 4). Those who look
-    /// down at the player from above, like the bully standing on his box, see the top of it.
+    /// The player's body: a capsule from half a unit above the floor to a quarter unit below the doorways'
+    /// top, its centre <see cref="PlayerLift"/> above the player's position (the map's height of 4). Those who
+    /// look down at the player from higher up, like the bully standing on his box, see the top of it: it
+    /// reaches more than 4 above the player's position.
     /// </summary>
     public const float PlayerRadius = 1.5f;
 
-    public const float PlayerHeight = 9f;
+    public const float PlayerHeight = 8.25f;
 
     /// <summary>How far the capsule's centre sits above the player's position.</summary>
-    public const float PlayerLift = 1f;
+    public const float PlayerLift = 0.625f;
 
     /// <summary>The player's position above the floor they stand on.</summary>
     public const float BodyHeight = PlayerHeight / 2f - PlayerLift + 0.5f;
