@@ -14,6 +14,7 @@ internal sealed class Graphics : IDisposable
     public Graphics(AssetFolder assets)
     {
         _fonts = new Fonts(assets);
+        StartupClock.Mark("fonts");
         _textures = new Textures(assets);
         Ui = new UiRenderer(_fonts, _textures);
         World = new WorldRenderer(assets, _textures, MaterialTable.Load(assets));
