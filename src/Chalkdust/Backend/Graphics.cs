@@ -11,14 +11,28 @@ internal sealed class Graphics : IDisposable
     private readonly Fonts _fonts;
     private readonly Textures _textures;
 
-    public Graphics(AssetFolder assets)
+    /// <param name="assets">The assets drawn from.</param>
+    /// <param name="ahead">What was started before the window opened: the material table and its pictures being decoded.</param>
+    public Graphics(AssetFolder assets, Ahead ahead)
     {
         _fonts = new Fonts(assets);
         StartupClock.Mark("fonts");
-        _textures = new Textures(assets);
+        _textures = ahead.Textures;
         Ui = new UiRenderer(_fonts, _textures);
-        World = new WorldRenderer(assets, _textures, MaterialTable.Load(assets));
+        World = new WorldRenderer(assets, _textures, ahead.Materials);
     }
+
+    /// <summary>Starts what needs no window: the world's pictures are decoded on other threads meanwhile.</summary>
+    public static Ahead Start(AssetFolder assets)
+    {
+        var materials = MaterialTable.Load(assets);
+        var textures = new Textures(assets);
+        textures.DecodeAhead(materials.Pictures);
+        return new Ahead(materials, textures);
+    }
+
+    /// <summary>The work started before the window: owned by the graphics made from it, or disposed if none is.</summary>
+    internal sealed record Ahead(MaterialTable Materials, Textures Textures);
 
     public UiRenderer Ui { get; }
 

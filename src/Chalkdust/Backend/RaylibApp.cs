@@ -32,6 +32,7 @@ internal static class RaylibApp
             monkey?.Dispose();
             throw;
         }
+        var ahead = Graphics.Start(runtime.Assets);
         var placement = monkey is null
             ? WindowPlacement.Restore(runtime.Prefs, options)
             : new WindowPlacement(options.Width, options.Height, null, null, FullScreen: false);
@@ -40,6 +41,7 @@ internal static class RaylibApp
         if (window is null)
         {
             Console.Error.WriteLine("chalkdust: could not open a window (is a display available? try --headless)");
+            ahead.Textures.Dispose();
             input.Dispose();
             monkey?.Dispose();
             return 1;
@@ -58,7 +60,7 @@ internal static class RaylibApp
 
         try
         {
-            graphics = new Graphics(runtime.Assets);
+            graphics = new Graphics(runtime.Assets, ahead);
             StartupClock.Mark("graphics");
             var ui = graphics.Ui;
             var world = graphics.World;
@@ -158,6 +160,10 @@ internal static class RaylibApp
                 window.Remember(runtime.Prefs, runtime.Log);
             }
             // GPU resources must go before the window (and its GL context) does.
+            if (graphics is null)
+            {
+                ahead.Textures.Dispose();
+            }
             graphics?.Dispose();
             audio.Dispose();
             input.Dispose();
