@@ -41,7 +41,7 @@ internal static class RaylibApp
         if (window is null)
         {
             Console.Error.WriteLine("chalkdust: could not open a window (is a display available? try --headless)");
-            ahead.Textures.Dispose();
+            ahead.Dispose();
             input.Dispose();
             monkey?.Dispose();
             return 1;
@@ -162,7 +162,7 @@ internal static class RaylibApp
             // GPU resources must go before the window (and its GL context) does.
             if (graphics is null)
             {
-                ahead.Textures.Dispose();
+                ahead.Dispose();
             }
             graphics?.Dispose();
             audio.Dispose();
