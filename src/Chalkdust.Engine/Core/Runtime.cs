@@ -263,6 +263,12 @@ public sealed class Runtime
         return null;
     }
 
+    /// <summary>
+    /// Builds the scene asked for now instead of at the start of the next frame. Nothing else may use the
+    /// runtime meanwhile; the window builds the first scene this way on another thread while it opens.
+    /// </summary>
+    public void LoadPendingScene() => Scenes.ApplyPending();
+
     /// <summary>Runs one frame that took <paramref name="realDt"/> seconds of real time.</summary>
     public void Step(float realDt)
     {

@@ -36,7 +36,12 @@ internal sealed class GameWindow
     /// </summary>
     public static GameWindow? Open(WindowPlacement placement, string title)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!SoftwareRendering())
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(placement.Width, placement.Height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -58,6 +63,31 @@ internal sealed class GameWindow
             window.SwitchFullScreen();
         }
         return window;
+    }
+
+    /// <summary>
+    /// True where the pictures will be drawn by the CPU: on Linux with no graphics device to render on, or
+    /// when software drawing is asked for. Smoothing the edges by multisampling costs such a renderer a
+    /// sixth of a second at startup and a good part of every frame, so the window goes without it there.
+    /// </summary>
+    private static bool SoftwareRendering()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true")
+        {
+            return true;
+        }
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+        try
+        {
+            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Counts down the frames after a switch; once per frame.</summary>

@@ -12,8 +12,10 @@ internal static class RaylibApp
     public static int Run(LaunchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        StartupClock.Mark("raylib");
 
         var input = new RaylibInput();
+        StartupClock.Mark("input");
         MonkeySession? monkey = null;
         Runtime runtime;
         try
@@ -36,11 +38,15 @@ internal static class RaylibApp
         var placement = monkey is null
             ? WindowPlacement.Restore(runtime.Prefs, options)
             : new WindowPlacement(options.Width, options.Height, null, null, FullScreen: false);
+        // The first scene is built on another thread while the window opens; nothing here touches the runtime
+        // until that is done.
+        var building = monkey is null ? Task.Run(runtime.LoadPendingScene) : Task.CompletedTask;
         var window = GameWindow.Open(placement, "Chalkdust");
         StartupClock.Mark("window");
         if (window is null)
         {
             Console.Error.WriteLine("chalkdust: could not open a window (is a display available? try --headless)");
+            Finished(building);
             ahead.Dispose();
             input.Dispose();
             monkey?.Dispose();
@@ -52,6 +58,16 @@ internal static class RaylibApp
         Raylib.SetExitKey(KeyboardKey.Null);
 
         Graphics? graphics = null;
+        try
+        {
+            graphics = new Graphics(runtime.Assets, ahead);
+            StartupClock.Mark("graphics");
+        }
+        finally
+        {
+            Finished(building);
+        }
+        StartupClock.Mark("scene built");
         var audio = new RaylibAudio(runtime.Log);
         var drill = options.WindowDrill ? new MonkeyWindowDrill(options.Width, options.Height) : null;
         bool cursorLocked = false;
@@ -60,8 +76,6 @@ internal static class RaylibApp
 
         try
         {
-            graphics = new Graphics(runtime.Assets, ahead);
-            StartupClock.Mark("graphics");
             var ui = graphics.Ui;
             var world = graphics.World;
             for (int frame = 1; ; frame++)
@@ -178,6 +192,9 @@ internal static class RaylibApp
         }
         return GameHost.Finish(runtime);
     }
+
+    /// <summary>Waits for the first scene's build; a build that failed fails here, as it would have in the first frame.</summary>
+    private static void Finished(Task building) => building.GetAwaiter().GetResult();
 
     private static void Screenshot(string path)
     {

@@ -23,6 +23,30 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public async Task A_scene_built_ahead_of_the_first_frame_is_built_once_and_started_in_that_frame()
+    {
+        var journal = new Journal();
+        int builds = 0;
+        var runtime = new Runtime();
+        runtime.Scenes.Register("First", scene =>
+        {
+            builds++;
+            var r = scene.CreateObject("One").AddComponent<Recorder>();
+            r.journal = journal;
+            r.label = "one";
+        });
+        runtime.Scenes.Load("First");
+
+        await Task.Run(runtime.LoadPendingScene);
+
+        Assert.Equal("First", runtime.ActiveSceneName);
+        Assert.Equal(["one:Awake", "one:OnEnable"], journal);
+        runtime.Step(0.02f);
+        Assert.Equal(1, builds);
+        Assert.Equal(["one:Awake", "one:OnEnable", "one:Start", "one:FixedUpdate", "one:Update", "one:LateUpdate"], journal);
+    }
+
+    [Fact]
     public void A_load_takes_effect_at_the_start_of_the_next_frame()
     {
         var journal = new Journal();
