@@ -32,6 +32,31 @@ def wav_info(path):
     return frames / rate, rate, ch, width * 8
 
 
+def ogg_info(path):
+    """Length, rate and channels of an Ogg Vorbis file: the first page's header and the last page's granule."""
+    with open(path, "rb") as f:
+        data = f.read()
+    segments = data[26]
+    ident = data[27 + segments:]
+    if data[:4] != b"OggS" or ident[1:7] != b"vorbis":
+        raise SystemExit(f"catalogue: {path} is not an Ogg Vorbis file")
+    ch = ident[11]
+    rate = struct.unpack("<I", ident[12:16])[0]
+    at = data.rfind(b"OggS")
+    while at >= 0:
+        granule = struct.unpack("<q", data[at + 6:at + 14])[0]
+        if granule >= 0:
+            return granule / rate, rate, ch
+        at = data.rfind(b"OggS", 0, at)
+    raise SystemExit(f"catalogue: {path} has no page with a sample count")
+
+
+def shipped(full):
+    """The file that ships for a sound listed as .wav: its .ogg once the sound tools have packed it."""
+    ogg = full[:-4] + ".ogg" if full.endswith(".wav") else full
+    return ogg if os.path.exists(ogg) else full
+
+
 def cell(text):
     return text.replace("|", "\\|")
 
@@ -102,6 +127,9 @@ def main():
             out.append("|---|---|---|---|---|")
         for path, fields, note in rows:
             full = os.path.join(base, path)
+            if kind != "pictures":
+                full = shipped(full)
+                path = os.path.relpath(full, base)
             if not os.path.exists(full):
                 raise SystemExit(f"catalogue: {kind}/{path} is listed but missing")
             total += os.path.getsize(full)
@@ -110,10 +138,14 @@ def main():
                 w, h = png_dims(full)
                 out.append(f"| `{rel}` | {cell(fields)} | {cell(note)} | {w}×{h} px, {kb(full)} |")
             else:
-                length, rate, ch, bits = wav_info(full)
-                mono = "mono" if ch == 1 else f"{ch} ch"
-                out.append(f"| `{rel}` | {cell(fields)} | {cell(note)} | {length:.2f} s | "
-                           f"{rate} Hz {bits}-bit {mono}, {kb(full)} |")
+                mono = lambda ch: "mono" if ch == 1 else f"{ch} ch"
+                if full.endswith(".ogg"):
+                    length, rate, ch = ogg_info(full)
+                    form = f"{rate} Hz Ogg Vorbis {mono(ch)}"
+                else:
+                    length, rate, ch, bits = wav_info(full)
+                    form = f"{rate} Hz {bits}-bit {mono(ch)}"
+                out.append(f"| `{rel}` | {cell(fields)} | {cell(note)} | {length:.2f} s | {form}, {kb(full)} |")
         out.append("")
 
     fonts = os.path.join(ASSETS, "fonts")

@@ -1,6 +1,7 @@
 #!/bin/sh
 # Regenerates every sound (assets/sounds), the music (assets/music) and the catalogue (assets/ASSETS.md).
-# Needs Debian's espeak-ng, sox with libsox-fmt-all, and python3; installs what is missing.
+# Needs Debian's espeak-ng, sox with libsox-fmt-all, vorbis-tools and python3; installs what is missing.
+# The sounds are made as WAV and packed as Ogg Vorbis (tools/sound/to-ogg.sh).
 set -eu
 cd "$(dirname "$0")/../.."
 
@@ -19,4 +20,5 @@ fi
 
 python3 tools/sound/make_sounds.py "$@"
 python3 tools/sound/captions.py
+tools/sound/to-ogg.sh
 python3 tools/art/catalogue.py

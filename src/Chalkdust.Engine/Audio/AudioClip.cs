@@ -45,6 +45,21 @@ public sealed class AudioClip
         return new AudioClip(name ?? Path.GetFileNameWithoutExtension(path), info.Length, path);
     }
 
+    /// <summary>
+    /// Reads a clip from an Ogg Vorbis file, its length from the first and the last page, as
+    /// <see cref="FromWav"/> does for WAV files.
+    /// </summary>
+    public static AudioClip FromOgg(string path, string? name = null)
+    {
+        using var stream = File.OpenRead(path);
+        var info = OggVorbisHeader.Read(stream, path);
+        return new AudioClip(name ?? Path.GetFileNameWithoutExtension(path), info.Length, path);
+    }
+
+    /// <summary>A clip from an Ogg Vorbis (".ogg") or WAV file, by its extension.</summary>
+    public static AudioClip FromFile(string path, string? name = null) =>
+        path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? FromOgg(path, name) : FromWav(path, name);
+
     /// <summary>"name (AudioClip)".</summary>
     public override string ToString() => Name + " (AudioClip)";
 }

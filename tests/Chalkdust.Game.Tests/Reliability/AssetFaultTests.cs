@@ -55,7 +55,7 @@ public sealed class AssetFaultTests : IDisposable
     [Theory]
     [InlineData("School", "maps/school.map")]
     [InlineData("Showcase", "maps/school.map")]
-    [InlineData("Showcase", "sounds/control/aud_Prize.wav")]
+    [InlineData("Showcase", "sounds/control/aud_Prize.ogg")]
     public void A_missing_file_is_named_in_one_line(string scene, string file)
     {
         string root = Mirror();
@@ -69,7 +69,7 @@ public sealed class AssetFaultTests : IDisposable
 
     [Theory]
     [InlineData("School", "maps/school.map", "school.map")]
-    [InlineData("Showcase", "sounds/control/aud_Prize.wav", "aud_Prize.wav")]
+    [InlineData("Showcase", "sounds/control/aud_Prize.ogg", "aud_Prize.ogg")]
     [InlineData("Showcase", "sounds/captions.json", "sounds/captions.json")]
     public void A_damaged_file_is_named_in_one_line(string scene, string file, string named)
     {
@@ -124,7 +124,7 @@ public sealed class AssetFaultTests : IDisposable
         File.Delete(Path.Combine(altered, "ui/credits.txt"));
         File.WriteAllText(Path.Combine(altered, "ui/credits.txt"), "Chalkdust\nMade by the altered copy\n");
         File.Delete(Path.Combine(altered, "maps/school.map"));
-        File.Delete(Path.Combine(altered, "sounds/control/aud_Prize.wav"));
+        File.Delete(Path.Combine(altered, "sounds/control/aud_Prize.ogg"));
         var mirrored = GameRuntime.Create(new RuntimeOptions { Assets = new AssetFolder(altered) });
         var shipped = GameRuntime.Create();
 

@@ -4,8 +4,9 @@ using Chalkdust.Engine;
 namespace Chalkdust.Game.Common.Launch;
 
 /// <summary>
-/// The game's sounds by asset name: the path under assets/sounds or assets/music without ".wav"
-/// ("fixtures/doorOpen", "music/school"). Clips are read once (their length comes from the file's header) and
+/// The game's sounds by asset name: the path under assets/sounds or assets/music without its extension
+/// ("fixtures/doorOpen", "music/school"). The sounds ship as Ogg Vorbis; a WAV of the same name is taken where
+/// there is no ".ogg" (a sound just made by the tools). Clips are read once (their length comes from the file) and
 /// carry the caption of a spoken line from assets/sounds/captions.json. One library per runtime.
 /// </summary>
 public sealed class SoundLibrary
@@ -55,7 +56,7 @@ public sealed class SoundLibrary
         {
             throw new FileNotFoundException("missing asset: " + Path.GetRelativePath(_root, path), path);
         }
-        clip = AudioClip.FromWav(path, name);
+        clip = AudioClip.FromFile(path, name);
         if (_captions.TryGetValue(name, out string? caption) && caption.Length > 0)
         {
             clip.Caption = caption;
@@ -83,7 +84,14 @@ public sealed class SoundLibrary
     /// <summary>True when a clip of that name exists.</summary>
     public bool Has(string name) => _clips.ContainsKey(name) || File.Exists(PathOf(name));
 
-    /// <summary>Where a clip's file is: "music/…" under assets/music, anything else under assets/sounds.</summary>
-    private string PathOf(string name) =>
-        Path.Combine(_root, name.StartsWith("music/", StringComparison.Ordinal) ? name : Path.Combine("sounds", name)) + ".wav";
+    /// <summary>
+    /// Where a clip's file is: "music/…" under assets/music, anything else under assets/sounds; the ".ogg"
+    /// unless only a ".wav" is there.
+    /// </summary>
+    private string PathOf(string name)
+    {
+        string stem = Path.Combine(_root, name.StartsWith("music/", StringComparison.Ordinal) ? name : Path.Combine("sounds", name));
+        string ogg = stem + ".ogg";
+        return File.Exists(ogg) || !File.Exists(stem + ".wav") ? ogg : stem + ".wav";
+    }
 }
