@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
+using Chalkdust.Game.School.Items;
+using Chalkdust.Game.School.Map;
 
 namespace Chalkdust.Diagnostics.Bench;
 
@@ -17,16 +20,65 @@ public static class HeadlessBench
     /// <summary>Frames run before measuring, so that loading, first plans and caches are out of the figures.</summary>
     public const int WarmUpFrames = 300;
 
-    /// <summary>Runs the bench and prints its figures; the exit status.</summary>
+    /// <summary>Frames measured for each row of a growth table, after the same warm-up.</summary>
+    public const int TableFrames = 1200;
+
+    /// <summary>Runs the bench and prints its figures, then the scene's growth table if it has one; the exit status.</summary>
     public static int Run(LaunchOptions options, TextWriter output)
     {
         var input = new ScriptedInput();
         var runtime = GameHost.Create(options, input);
         var benchCase = BenchCases.For(options.Scene);
         int frames = options.Frames > 0 ? options.Frames : 3600;
-        var times = new double[frames];
-        float dt = options.FrameTime;
+        var figures = Measure(runtime, input, benchCase, frames, options.FrameTime);
 
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine("case: " + benchCase.Name);
+        output.WriteLine("frames: " + frames.ToString(inv));
+        output.WriteLine("mean ms per frame: " + figures.Mean.ToString("F4", inv));
+        output.WriteLine("p99 ms per frame: " + figures.P99.ToString("F4", inv));
+        output.WriteLine("max ms per frame: " + figures.Max.ToString("F4", inv));
+        output.WriteLine("bytes allocated per frame: " + figures.BytesPerFrame.ToString("F1", inv));
+        output.WriteLine("garbage collections: gen0 " + figures.Gen0.ToString(inv)
+            + ", gen1 " + figures.Gen1.ToString(inv) + ", gen2 " + figures.Gen2.ToString(inv));
+        output.WriteLine("peak working set MiB: " + (Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0).ToString("F1", inv));
+        output.WriteLine("live objects: " + figures.LiveObjects.ToString(inv));
+        int status = GameHost.Finish(runtime);
+
+        var table = BenchCases.TableFor(options.Scene);
+        if (table.Count > 0)
+        {
+            output.WriteLine("growth: " + TableFrames.ToString(inv) + " frames a row, each in a fresh game after "
+                + WarmUpFrames.ToString(inv) + " frames of warm-up");
+            output.WriteLine("growth: | row | mean ms | p99 ms | bytes per frame | live objects |");
+            foreach (var row in table)
+            {
+                var rowInput = new ScriptedInput();
+                var fresh = GameRuntime.Create(new RuntimeOptions
+                {
+                    Seed = options.Seed,
+                    Input = rowInput,
+                    Preferences = new MemoryPreferencesStore(),
+                    Assets = options.Assets,
+                }, extraScenes: options.ExtraScenes);
+                row.Prepare(fresh);
+                fresh.Scenes.Load(options.Scene);
+                var f = Measure(fresh, rowInput, row, TableFrames, options.FrameTime);
+                output.WriteLine("growth: | " + row.Name + " | " + f.Mean.ToString("F4", inv) + " | " + f.P99.ToString("F4", inv)
+                    + " | " + f.BytesPerFrame.ToString("F1", inv) + " | " + f.LiveObjects.ToString(inv) + " |");
+                if (fresh.Log.ComponentErrorCount > 0)
+                {
+                    status = 1;
+                }
+            }
+        }
+        return status;
+    }
+
+    /// <summary>Warms the case up, then measures its frames.</summary>
+    private static Figures Measure(Runtime runtime, ScriptedInput input, BenchCase benchCase, int frames, float dt)
+    {
+        var times = new double[frames];
         for (int i = 0; i < WarmUpFrames; i++)
         {
             benchCase.BeforeFrame(runtime, input, i);
@@ -50,21 +102,18 @@ public static class HeadlessBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         Array.Sort(times);
-        double mean = ticks * 1000.0 / Stopwatch.Frequency / frames;
-        double p99 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)];
-        var inv = CultureInfo.InvariantCulture;
-        output.WriteLine("case: " + benchCase.Name);
-        output.WriteLine("frames: " + frames.ToString(inv));
-        output.WriteLine("mean ms per frame: " + mean.ToString("F4", inv));
-        output.WriteLine("p99 ms per frame: " + p99.ToString("F4", inv));
-        output.WriteLine("max ms per frame: " + times[^1].ToString("F4", inv));
-        output.WriteLine("bytes allocated per frame: " + (bytes / (double)frames).ToString("F1", inv));
-        output.WriteLine("garbage collections: gen0 " + (GC.CollectionCount(0) - gen0).ToString(inv)
-            + ", gen1 " + (GC.CollectionCount(1) - gen1).ToString(inv) + ", gen2 " + (GC.CollectionCount(2) - gen2).ToString(inv));
-        output.WriteLine("peak working set MiB: " + (Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0).ToString("F1", inv));
-        output.WriteLine("live objects: " + runtime.Scene.Objects.Count.ToString(inv));
-        return GameHost.Finish(runtime);
+        return new Figures(
+            ticks * 1000.0 / Stopwatch.Frequency / frames,
+            times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.99) - 1)],
+            times[^1],
+            bytes / (double)frames,
+            GC.CollectionCount(0) - gen0,
+            GC.CollectionCount(1) - gen1,
+            GC.CollectionCount(2) - gen2,
+            runtime.Scene.Objects.Count);
     }
+
+    private readonly record struct Figures(double Mean, double P99, double Max, double BytesPerFrame, int Gen0, int Gen1, int Gen2, int LiveObjects);
 }
 
 /// <summary>A prepared workload for the bench: what the scripted player does each frame.</summary>
@@ -75,11 +124,27 @@ public abstract class BenchCase
 
     /// <summary>Sets this frame's scripted input (and anything else the case stages) before the frame runs.</summary>
     public abstract void BeforeFrame(Runtime runtime, ScriptedInput input, int frame);
+
+    /// <summary>Readies a fresh game before its scene is loaded (a row of a growth table: the mode, say).</summary>
+    public virtual void Prepare(Runtime runtime)
+    {
+    }
 }
 
 /// <summary>The bench cases by scene.</summary>
 public static class BenchCases
 {
+    /// <summary>
+    /// The rows of a scene's growth table: the school with none, four and all seven of the chase's characters
+    /// on, and an endless game that has gone on through a hundred notebooks and fifty items put down or sprayed.
+    /// </summary>
+    public static IReadOnlyList<BenchCase> TableFor(string scene) => scene switch
+    {
+        SchoolScene.Name => [new SchoolHuntCase(0), new SchoolHuntCase(4), new SchoolHuntCase(SchoolHuntCase.ChaseCast.Length),
+            new EndlessLifeCase()],
+        _ => [],
+    };
+
     /// <summary>The case of a scene; an idle one when the scene has none.</summary>
     public static BenchCase For(string scene) => scene switch
     {
@@ -91,8 +156,15 @@ public static class BenchCases
     /// The school in the chase: spoop mode on with every character that exists switched on, the player walking a
     /// loop of the hallways' wander points at walking speed, and a catch not ending the game.
     /// </summary>
-    private sealed class SchoolHuntCase : BenchCase
+    private class SchoolHuntCase(int? characters = null) : BenchCase
     {
+        /// <summary>The chase's characters, in the order a row of the growth table keeps them on.</summary>
+        public static readonly string[] ChaseCast =
+        [
+            ObjectNames.Ulvex, ObjectNames.Principal, ObjectNames.Playtime, ObjectNames.GottaSweep,
+            MapNames.Crafters, ObjectNames.Bully, ObjectNames.FirstPrize,
+        ];
+
         private const float WalkSpeed = 10f;
         private GameControllerScript? _gc;
         private AILocationSelectorScript? _chooser;
@@ -100,7 +172,9 @@ public static class BenchCases
         private int _next;
         private int _corner;
 
-        public override string Name => "School hunt (spoop mode, player walking the halls)";
+        public override string Name => characters is { } n
+            ? "School hunt, " + NumberText.Of(n) + " of the chase's " + NumberText.Of(ChaseCast.Length) + " characters on"
+            : "School hunt (spoop mode, player walking the halls)";
 
         public override void BeforeFrame(Runtime runtime, ScriptedInput input, int frame)
         {
@@ -117,7 +191,15 @@ public static class BenchCases
                 {
                     _gc.ActivateSpoopMode();
                 }
+                if (characters is { } n)
+                {
+                    for (int i = n; i < ChaseCast.Length; i++)
+                    {
+                        runtime.Find(ChaseCast[i])?.SetActive(false);
+                    }
+                }
             }
+            Stage(runtime, input, frame);
             var player = _gc.playerTransform;
             var points = _chooser?.newLocation;
             var grid = runtime.GetSystem<NavigationSystem>()?.Grid;
@@ -148,6 +230,53 @@ public static class BenchCases
             else
             {
                 player.Position += step / distance * move;
+            }
+        }
+
+        /// <summary>What a row stages each frame before the walk; nothing for the plain hunt.</summary>
+        protected virtual void Stage(Runtime runtime, ScriptedInput input, int frame)
+        {
+        }
+    }
+
+    /// <summary>
+    /// An endless game late in its life: during the warm-up the player counts a hundred notebooks and puts down
+    /// or sprays fifty items (alarm clocks and soda, one every few frames), then walks the halls like the hunt.
+    /// </summary>
+    private sealed class EndlessLifeCase : SchoolHuntCase
+    {
+        private const int Notebooks = 100;
+        private const int Items = 50;
+        private const int FramesPerItem = 4;
+
+        public override string Name => "School endless, after " + NumberText.Of(Notebooks) + " notebooks and "
+            + NumberText.Of(Items) + " items used";
+
+        public override void Prepare(Runtime runtime) => runtime.Prefs.SetString(PreferenceKeys.CurrentMode, GameModes.Endless);
+
+        protected override void Stage(Runtime runtime, ScriptedInput input, int frame)
+        {
+            var gc = runtime.FindComponent<GameControllerScript>();
+            if (gc is null)
+            {
+                return;
+            }
+            if (frame < Notebooks)
+            {
+                gc.CollectNotebook();
+            }
+            int item = frame / FramesPerItem;
+            if (item < Items)
+            {
+                switch (frame % FramesPerItem)
+                {
+                    case 0:
+                        gc.CollectItem(item % 2 == 0 ? ItemCatalogue.AlarmClock : ItemCatalogue.Bsoda);
+                        break;
+                    case 1:
+                        input.Click(MouseButton.Right);
+                        break;
+                }
             }
         }
     }

@@ -514,6 +514,7 @@ public sealed class Scene
         {
             return;
         }
+        o.IsDestroying = true;
         var children = o.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {

@@ -490,8 +490,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         _attachScratch.AddRange(body.ColliderList);
         for (int i = 0; i < _attachScratch.Count; i++)
         {
+            var collider = _attachScratch[i];
+            if (collider.Owner.IsDestroying)
+            {
+                // Its object is going as a whole: the collider follows at once rather than being filed with
+                // the still world for the moment between (which would rebuild that index if it lies outside).
+                Unregister(collider);
+                continue;
+            }
             // The removed body no longer counts, so this finds the next body up, if any.
-            Attach(_attachScratch[i], _attachScratch[i].Owner.GetComponentInParent<Rigidbody>());
+            Attach(collider, collider.Owner.GetComponentInParent<Rigidbody>());
         }
         _attachScratch.Clear();
         body.ColliderList.Clear();

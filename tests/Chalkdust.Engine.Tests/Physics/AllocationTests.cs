@@ -92,4 +92,55 @@ public sealed class AllocationTests
         Assert.True(busy.Contacts > 0, "the teacher should have touched the player at some point");
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// A thrown thing (a soda cloud, say) that flew far past the walls and is destroyed there: its collider must
+    /// go with it, not be filed among the walls on the way out, which would lay the walls' index out afresh over
+    /// the whole distance.
+    /// </summary>
+    [Fact]
+    public void Destroying_a_body_far_outside_the_walls_costs_no_new_index()
+    {
+        var flyers = new List<Rigidbody>();
+        var world = SimWorld.Build(scene =>
+        {
+            // A school's worth of walls: 30 × 30 of them, 10 apart.
+            for (int i = 0; i < 900; i++)
+            {
+                SimWorld.Box(scene, "Wall" + i, new Vector3(i % 30 * 10, 5, i / 30 * 10), new Vector3(8, 10, 1));
+            }
+            for (int i = 0; i < 8; i++)
+            {
+                // The body first, then its volume, as the game's soda cloud is put together.
+                var o = scene.CreateObject("Flyer" + i);
+                o.Transform.Position = new Vector3(50 + i * 10, 5, 5);
+                var body = o.AddComponent<Rigidbody>();
+                body.UseGravity = false;
+                o.AddComponent<SphereCollider>().IsTrigger = true;
+                flyers.Add(body);
+            }
+        });
+        world.Steps(5);
+        // Thrown far past the walls, as a cloud that flies on for half a minute would be.
+        foreach (var body in flyers)
+        {
+            body.Transform.Position += new Vector3(5000, 0, 5000);
+        }
+        world.Steps(5);
+        var physics = world.Physics;
+        physics.Raycast(new Vector3(0, 5, -10), Vector3.UnitZ, out _);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var body in flyers)
+        {
+            body.Owner.Destroy();
+            world.Steps(1);
+            physics.Raycast(new Vector3(0, 5, -10), Vector3.UnitZ, out _);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(physics.Raycast(new Vector3(0, 5, -10), Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall0", hit.ColliderObject.Name);
+        Assert.True(allocated < 16 * 1024, "destroying eight far-off bodies allocated " + allocated + " bytes");
+    }
 }
