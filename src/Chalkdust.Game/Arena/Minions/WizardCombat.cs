@@ -33,6 +33,9 @@ public sealed class WizardCombat : Component
 
     public Animator? Animator => animator;
 
+    /// <summary>The game time of the last shot (the start, before the first).</summary>
+    public float LastShot => startTime;
+
     protected override void Start()
     {
         damage = GameConfig.kightDamage;
