@@ -233,11 +233,11 @@ public static class FighterBuilder
         var image = MenuUi.Picture(scene, name, parent, picture, anchor, at, new Vector2(size, size));
         image.RaycastTarget = true;
         image.Color = new Color(255, 255, 255, 220);
+        // A finger's tap, not a menu button: the keys and a pad have their own for each, and a menu selection
+        // parked on one would take the pad's submit.
         if (onClick is not null)
         {
-            var button = image.Owner.AddComponent<Button>();
-            button.Navigable = false;
-            button.OnClick.AddListener(onClick);
+            image.Owner.AddComponent<PointerEventRelay>().AddListener(PointerEventKind.Click, _ => onClick());
         }
         return image.Owner;
     }
