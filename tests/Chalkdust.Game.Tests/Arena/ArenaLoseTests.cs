@@ -1,5 +1,4 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.Arena.Menus;
 using Chalkdust.Game.Arena.Minions;
 
 namespace Chalkdust.Game.Tests.Arena;
@@ -10,12 +9,12 @@ public class ArenaLoseTests
     public void Standing_among_the_first_wave_the_fighter_falls_the_lose_panel_shows_the_minions_stand_down_and_restart_reloads()
     {
         var game = new ArenaGame();
-        var lose = game.Runtime.FindComponent<DeathMenu>()!.Owner;
+        var lose = game.Stats.losePanel!;
         Assert.False(lose.ActiveSelf);
 
         // Walk up into the first wave and stand there.
         game.Input.Hold(Key.W);
-        game.Step(150);
+        game.Step(230);
         game.Input.Release(Key.W);
         int frames = 0;
         while (!game.Stats.isDied && frames < 60 * 90)
@@ -23,7 +22,7 @@ public class ArenaLoseTests
             game.Step();
             frames++;
         }
-        Assert.True(game.Stats.isDied);
+        Assert.True(game.Stats.isDied, "health " + game.Stats.health.ToString() + " at " + game.Fighter.Position.ToString() + " nearest " + game.NearestMinion()?.Position.ToString());
         game.Step(2);
         Assert.True(lose.ActiveInHierarchy);
         Assert.False(game.Runtime.CursorLocked);
@@ -55,6 +54,6 @@ public class ArenaLoseTests
         Assert.Equal(loads + 1, game.Runtime.Scenes.LoadCount);
         Assert.False(game.Stats.isDied);
         Assert.Equal(100f, game.Stats.health);
-        Assert.False(game.Runtime.FindComponent<DeathMenu>()!.Owner.ActiveSelf);
+        Assert.False(game.Stats.losePanel!.ActiveSelf);
     }
 }

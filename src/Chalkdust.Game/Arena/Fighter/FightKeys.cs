@@ -6,8 +6,9 @@ namespace Chalkdust.Game.Arena.Fighter;
 /// <summary>
 /// The fight from a keyboard, a mouse or a gamepad: the named buttons press the same on-screen operations a
 /// finger does, and the look axes turn the fighter and tilt the camera through the camera control. While the
-/// fight runs the cursor is locked, so the mouse turns without a button held; the pause and the lose panel
-/// free it for their buttons.
+/// fight runs with a mouse the cursor is locked, so the mouse turns without a button held; the pause and the
+/// lose panel free it for their buttons, and so does a finger on the screen, whose taps must land where they
+/// touch until the mouse is used again.
 /// </summary>
 public sealed class FightKeys : Component
 {
@@ -22,15 +23,25 @@ public sealed class FightKeys : Component
     public float tiltScale = 1f;
 
     private bool _runHeld;
+    private bool _touching;
     private ArenaPause? _pause;
 
     protected override void Update()
     {
         _pause ??= Runtime.Shared<ArenaPause>();
-        bool fighting = !_pause.GameIsPaused && !(charStats?.isDied ?? false);
-        if (Runtime.CursorLocked != fighting)
+        if (Input.TouchCount > 0)
         {
-            Runtime.CursorLocked = fighting;
+            _touching = true;
+        }
+        else if (Input.MouseUsed)
+        {
+            _touching = false;
+        }
+        bool fighting = !_pause.GameIsPaused && !(charStats?.isDied ?? false);
+        bool locked = fighting && !_touching;
+        if (Runtime.CursorLocked != locked)
+        {
+            Runtime.CursorLocked = locked;
         }
         if (controls is null || !fighting)
         {
