@@ -25,6 +25,7 @@ public class ArenaLoseTests
         Assert.True(game.Stats.isDied, "health " + game.Stats.health.ToString() + " at " + game.Fighter.Position.ToString() + " nearest " + game.NearestMinion()?.Position.ToString());
         game.Step(2);
         Assert.True(lose.ActiveInHierarchy);
+        Assert.Equal("0", game.Runtime.Scene.All<Chalkdust.Game.Arena.Menus.DeathMenu>()[0].Scoree!.Text);
         Assert.False(game.Runtime.CursorLocked);
 
         float health = game.Stats.health;
@@ -55,5 +56,22 @@ public class ArenaLoseTests
         Assert.False(game.Stats.isDied);
         Assert.Equal(100f, game.Stats.health);
         Assert.False(game.Stats.losePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_knocked_out_panel_scores_the_minions_felled_in_the_level()
+    {
+        var game = new ArenaGame();
+        var melee = game.Runtime.Scene.All<EnemyHealth>();
+        melee[0].ApplyDamage(100);
+        melee[1].ApplyDamage(100);
+        melee[1].ApplyDamage(100);
+        game.Runtime.Scene.All<EnemyHealthWizard>()[0].ApplyDamage(50);
+        game.Step();
+
+        game.Stats.ApplyDamage(100);
+        game.Step();
+
+        Assert.Equal("3", game.Runtime.Scene.All<Chalkdust.Game.Arena.Menus.DeathMenu>()[0].Scoree!.Text);
     }
 }

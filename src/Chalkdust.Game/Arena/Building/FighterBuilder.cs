@@ -208,6 +208,7 @@ public static class FighterBuilder
         var death = ArenaOverlays.AddDeathMenu(scene);
         f.DeathMenu = death;
         stats.losePanel = death.Owner;
+        death.Owner.AddComponent<FightScore>().deathMenu = death;
     }
 
     private static ImageWidget Bar(Scene scene, SceneObject parent, string name, string fill, Vector2 anchor, Vector2 at, Vector2 size)
