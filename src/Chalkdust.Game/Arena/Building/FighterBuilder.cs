@@ -65,16 +65,16 @@ public static class FighterBuilder
         Touch(parts.Head, Tags.Head, Vector3.Zero, 0.22f, 0f);
 
         var aura = scene.CreateObject("Rage Aura", fighter.Transform);
-        aura.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+        aura.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
         aura.Transform.LocalRotation = EngineMath.Euler(-90f, 0f, 0f);
         var rage = aura.AddComponent<ParticleEmitter>();
         rage.Rate = 0f;
-        rage.Lifetime = 0.9f;
-        rage.Speed = 2.2f;
-        rage.SpreadDegrees = 55f;
-        rage.StartSize = 0.32f;
-        rage.EndSize = 0.04f;
-        rage.StartColor = Color.Parse("#ff8a1f");
+        rage.Lifetime = 1.1f;
+        rage.Speed = 1.8f;
+        rage.SpreadDegrees = 70f;
+        rage.StartSize = 0.5f;
+        rage.EndSize = 0.06f;
+        rage.StartColor = Color.Parse("#ffb12a");
         rage.EndColor = Color.Parse("#ff2a00").WithAlpha(0);
         rage.MaxParticles = 80;
 

@@ -29,7 +29,7 @@ public sealed class FighterFeedback : Component
         {
             return;
         }
-        _flash = 0.45f;
+        _flash = 0.3f;
         sounds?.Play("fighter_hurt");
         var physics = Runtime.GetSystem<PhysicsWorld>();
         var back = -Transform.Forward;
@@ -43,7 +43,7 @@ public sealed class FighterFeedback : Component
     {
         if (flash is not null)
         {
-            _flash = MathF.Max(0f, _flash - Time.UnscaledDeltaTime * 1.5f);
+            _flash = MathF.Max(0f, _flash - Time.UnscaledDeltaTime * 1.2f);
             flash.Color = new Color(200, 20, 20, (byte)(_flash * 255f));
         }
         if (animator is not null)
