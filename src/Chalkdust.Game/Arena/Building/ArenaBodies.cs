@@ -136,7 +136,8 @@ public static class ArenaBodies
 
     /// <summary>
     /// The poses of a humanoid in each state: walking and running swing the limbs, a punch throws the right arm
-    /// forward, a kick the right leg, a jump lifts the body, a hit rocks it, and a fall lays it down.
+    /// forward, a kick the right leg, a jump lifts the body, a hit rocks it, and a fall lays it down. An empty state
+    /// name leaves that pose out.
     /// </summary>
     public static Poser Poses(SceneObject root, Animator animator, BodyParts p, string idle, string walk, string run,
         string punch, string kick, string jump, string die, string? swipe = null, string? combo = null, string? agony = null)
@@ -163,10 +164,13 @@ public static class ArenaBodies
         t.Add(new PoseTrack(punch, ra, Vector3.Zero, new Vector3(-95f, 0f, -8f)));
         t.Add(new PoseTrack(punch, la, new Vector3(-30f, 0f, 10f), new Vector3(-50f, 0f, 20f)));
         t.Add(new PoseTrack(punch, body, Vector3.Zero, new Vector3(0f, -25f, 0f)));
-        t.Add(new PoseTrack(kick, rl, Vector3.Zero, new Vector3(-95f, 0f, 0f)));
-        t.Add(new PoseTrack(kick, la, Vector3.Zero, new Vector3(-40f, 0f, 30f)));
-        t.Add(new PoseTrack(kick, ra, Vector3.Zero, new Vector3(-20f, 0f, -40f)));
-        t.Add(new PoseTrack(kick, body, Vector3.Zero, new Vector3(12f, 0f, 0f)));
+        if (kick.Length > 0)
+        {
+            t.Add(new PoseTrack(kick, rl, Vector3.Zero, new Vector3(-95f, 0f, 0f)));
+            t.Add(new PoseTrack(kick, la, Vector3.Zero, new Vector3(-40f, 0f, 30f)));
+            t.Add(new PoseTrack(kick, ra, Vector3.Zero, new Vector3(-20f, 0f, -40f)));
+            t.Add(new PoseTrack(kick, body, Vector3.Zero, new Vector3(12f, 0f, 0f)));
+        }
         if (jump.Length > 0)
         {
             t.Add(new PoseTrack(jump, body, Vector3.Zero, new Vector3(-8f, 0f, 0f), 1f, 0.9f));

@@ -10,7 +10,7 @@ namespace Chalkdust.Game.Arena.Building;
 public static class ArenaWorld
 {
     /// <summary>The layer the minions stand on: their own spells pass through them.</summary>
-    public const int MinionLayer = 8;
+    public const int MinionLayer = ArenaLayers.Minions;
 
     /// <summary>Where the arena's level files live, under the assets folder.</summary>
     public const string LevelOneFile = "levels/levelOne.arena";

@@ -54,7 +54,7 @@ public static class BossScene
         animator.Controller = ArenaBodies.Animation(scene.Runtime.Assets, ArenaBodies.BossAnimation);
         var parts = ArenaBodies.Humanoid(scene, o, Scale, ArenaBodies.Hide, Color.Parse("#3a2a26"), Color.Parse("#8c5a48"));
         ArenaBodies.Horns(parts, Scale);
-        ArenaBodies.Poses(o, animator, parts, "Idle", "Walk", "Walk", "Punch", "Punch", "", "Dead", "Swipe", "Combo", "Agony");
+        ArenaBodies.Poses(o, animator, parts, "Idle", "Walk", "Walk", "Punch", "", "", "Dead", "Swipe", "Combo", "Agony");
         var boss = o.AddComponent<BossController>();
         boss.target = f.Fighter.Transform;
         boss.LookRadius = tuning.BossController.LookRadius;

@@ -99,6 +99,9 @@ public static class FighterBuilder
         cameraObj.Transform.LocalPosition = new Vector3(0f, 0f, -tuning.Camera.distance);
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = tuning.Camera.fieldOfView;
+        var boom = cameraObj.AddComponent<CameraBoom>();
+        boom.pivot = pivot.Transform;
+        boom.distance = tuning.Camera.distance;
         var cameraControl = pivot.AddComponent<CameraControl>();
         cameraControl.pivot = pivot.Transform;
         cameraControl.cameraObj = cameraObj;

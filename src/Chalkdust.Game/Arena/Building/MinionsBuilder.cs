@@ -114,7 +114,7 @@ public static class MinionsBuilder
         {
             ArenaBodies.Ribs(parts);
         }
-        ArenaBodies.Poses(o, animator, parts, "Idle", "Run", "Run", "Attack", "Attack", "", "Die");
+        ArenaBodies.Poses(o, animator, parts, "Idle", "Run", "Run", "Attack", "", "", "Die");
 
         var logic = o.AddComponent<SkeletonLogic>();
         logic.target = f.Fighter.Transform;
