@@ -79,4 +79,35 @@ public class FixtureTests
         w.Step(40);
         Assert.Equal(90f, watcher.Transform.EulerAngles.Y, 1);
     }
+
+    [Fact]
+    public void The_pool_parks_its_copies_for_a_frame_hands_them_out_again_and_makes_one_more_only_when_all_fly()
+    {
+        ProjectilePool pool = null!;
+        SceneObject spell = null!;
+        var w = new MinionStage((scene, s) =>
+        {
+            spell = MinionStage.Spell(scene);
+            pool = scene.CreateObject("Projectiles").AddComponent<ProjectilePool>();
+            pool.Prepare(spell, 2);
+        });
+        Assert.Equal(2, pool.Count);
+        Assert.Equal(0, w.Count("Spell(Clone)"));
+
+        var shooter = w.Stats;
+        var a = ProjectilePool.Take(pool, shooter, spell, new Vector3(1f, 1f, 1f), Quaternion.Identity);
+        var b = ProjectilePool.Take(pool, shooter, spell, new Vector3(3f, 1f, 1f), Quaternion.Identity);
+        Assert.Equal(2, pool.Count);
+        Assert.Equal(new Vector3(1f, 1f, 1f), a.Transform.Position);
+        var c = ProjectilePool.Take(pool, shooter, spell, new Vector3(5f, 1f, 1f), Quaternion.Identity);
+        Assert.Equal(3, pool.Count);
+        Assert.True(c.ActiveSelf);
+
+        ProjectilePool.Remove(a);
+        Assert.False(a.ActiveSelf);
+        Assert.True(a.IsAlive);
+        var again = ProjectilePool.Take(pool, shooter, spell, new Vector3(7f, 1f, 1f), Quaternion.Identity);
+        Assert.Same(a, again);
+        Assert.NotSame(b, again);
+    }
 }

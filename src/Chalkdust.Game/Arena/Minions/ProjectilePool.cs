@@ -5,11 +5,16 @@ namespace Chalkdust.Game.Arena.Minions;
 
 /// <summary>
 /// Keeps the spells and bolts of a level between shots: a shot that ends is switched off and the next shot of
-/// the same template switches it on again where it is fired, so a long fight makes no new objects.
+/// the same template switches it on again where it is fired, so a long fight makes no new objects. Copies made
+/// up front stand for one frame far below the floor, so that their first start is over before the first shot.
 /// </summary>
 public sealed class ProjectilePool : Component
 {
+    /// <summary>Where copies made up front wait out their first frame.</summary>
+    public const float ParkingDepth = -100f;
+
     private readonly List<(SceneObject Template, SceneObject Copy)> _copies = new(32);
+    private readonly List<SceneObject> _parked = new(32);
 
     /// <summary>How many copies the pool holds, in flight or waiting.</summary>
     public int Count => _copies.Count;
@@ -19,10 +24,11 @@ public sealed class ProjectilePool : Component
     {
         for (int i = 0; i < count; i++)
         {
-            var copy = Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            var parking = new Vector3(3f * _copies.Count, ParkingDepth, 0f);
+            var copy = Runtime.Instantiate(template, parking, Quaternion.Identity);
             copy.AddComponent<PooledShot>().pool = this;
-            copy.SetActive(false);
             _copies.Add((template, copy));
+            _parked.Add(copy);
         }
     }
 
@@ -49,6 +55,22 @@ public sealed class ProjectilePool : Component
         shot.Destroy();
     }
 
+    protected override void LateUpdate()
+    {
+        if (_parked.Count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < _parked.Count; i++)
+        {
+            if (_parked[i].IsAlive && _parked[i].Transform.Position.Y == ParkingDepth)
+            {
+                _parked[i].SetActive(false);
+            }
+        }
+        _parked.Clear();
+    }
+
     private SceneObject Get(SceneObject template, Vector3 position, Quaternion rotation)
     {
         for (int i = 0; i < _copies.Count; i++)
@@ -61,10 +83,10 @@ public sealed class ProjectilePool : Component
                 return copy;
             }
         }
-        Prepare(template, 1);
-        var fresh = _copies[^1].Copy;
-        fresh.Transform.SetPositionAndRotation(position, rotation);
-        fresh.SetActive(true);
+        // Every copy is in flight: one more, sent at once.
+        var fresh = Runtime.Instantiate(template, position, rotation);
+        fresh.AddComponent<PooledShot>().pool = this;
+        _copies.Add((template, fresh));
         return fresh;
     }
 }
