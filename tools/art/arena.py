@@ -190,3 +190,66 @@ def lose_panel(name):
 
 def pause_panel(name):
     return ui.panel(name, 512, 320, "PAUSED")
+
+
+def arena_pillar(name):
+    """Sandstone drums with dark joints, for the pillars and the low walls; repeats seamlessly."""
+    s = Svg(512, 512, name)
+
+    def draw(s):
+        s.add('<rect width="512" height="512" fill="#b59a72"/>')
+        for r in range(4):
+            y = r * 128
+            col = world._vary(s.rng, "#c9ad82", 0.07)
+            d = s.shape(rrect(4, y + 5, 504, 118, 6), fill=col, amp=2)
+            s.hatch(d, "#8a7252", spacing=11, angle=s.rng.uniform(70, 110), sw=2, opacity=0.25, box=(0, y, 512, y + 128))
+            s.line([(0, y + 2), (512, y + 2)], "#5f4d38", 4, amp=1, opacity=0.7)
+            for _ in range(3):
+                cx, cy = s.rng.uniform(30, 480), y + s.rng.uniform(25, 100)
+                s.line([(cx, cy), (cx + 10, cy + 14), (cx + 4, cy + 28)], "#6d5a42", 2, amp=0.5, opacity=0.6)
+
+    world._tiled(s, draw, grain=0.2, mottle=0.2)
+    return s
+
+
+def arena_crate(name):
+    """Nailed planks of an old crate; repeats seamlessly."""
+    s = Svg(512, 512, name)
+
+    def draw(s):
+        s.add('<rect width="512" height="512" fill="#7a5532"/>')
+        for k in range(4):
+            x = k * 128
+            col = world._vary(s.rng, "#a0743f", 0.08)
+            s.shape(rect(x + 4, 0, 120, 512), fill=col, amp=1.5)
+            for _ in range(5):
+                y = s.rng.uniform(0, 512)
+                s.line([(x + 12, y), (x + 116, y + s.rng.uniform(-6, 6))], "#6b4a2a", 2, amp=1, opacity=0.5)
+            for y in (40, 472):
+                s.add(f'<circle cx="{fmt(x + 20)}" cy="{y}" r="5" fill="#3b3b3b"/>')
+                s.add(f'<circle cx="{fmt(x + 108)}" cy="{y}" r="5" fill="#3b3b3b"/>')
+        s.shape(rect(0, 20, 512, 40), fill="#8a6136", amp=1)
+        s.shape(rect(0, 452, 512, 40), fill="#8a6136", amp=1)
+
+    world._tiled(s, draw, grain=0.25, mottle=0.2)
+    return s
+
+
+def arena_flagstones(name):
+    """The boss hall's floor: big dark flagstones; repeats seamlessly."""
+    s = Svg(512, 512, name)
+
+    def draw(s):
+        s.add('<rect width="512" height="512" fill="#3f3a44"/>')
+        for r in range(2):
+            for k in range(2):
+                off = 0 if r == 0 else 128
+                x, y = k * 256 + off, r * 256
+                for dx in (-512, 0):
+                    col = world._vary(s.rng, "#6a6270", 0.08)
+                    d = s.shape(rrect(x + dx + 6, y + 6, 244, 244, 12), fill=col, amp=2.5)
+                    s.hatch(d, "#4c4652", spacing=12, angle=s.rng.uniform(20, 70), sw=2, opacity=0.25,
+                            box=(x + dx, y, x + dx + 256, y + 256))
+
+    world._tiled(s, draw, grain=0.2, mottle=0.25)
+    return s

@@ -199,6 +199,9 @@ def _rows():
     add("arena/pause_panel.png", "PauseGameMenu.PauseUI (backing)", "arena pause panel", arena.pause_panel)
     add("arena/arena_floor.png", "arena floor material", "tileable sand", arena.arena_floor)
     add("arena/arena_wall.png", "arena wall material", "tileable stone blocks", arena.arena_wall)
+    add("arena/arena_pillar.png", "arena pillar and low-wall material", "tileable sandstone drums", arena.arena_pillar)
+    add("arena/arena_crate.png", "arena crate material", "tileable crate planks", arena.arena_crate)
+    add("arena/arena_flagstones.png", "boss hall floor material", "tileable dark flagstones", arena.arena_flagstones)
     return rows
 
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Building;
+using Chalkdust.Game.Arena.Fighter;
+using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Building;
@@ -149,6 +152,7 @@ public static class BenchCases
     public static BenchCase For(string scene) => scene switch
     {
         SchoolScene.Name => new SchoolHuntCase(),
+        LevelOneScene.Name => new ArenaWaveCase(),
         _ => new IdleCase(scene),
     };
 
@@ -278,6 +282,44 @@ public static class BenchCases
                         break;
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The arena's largest wave in full cry: the first two waves are counted out at once, and the fighter runs
+    /// a loop through the third with every minion of it chasing, turning, swinging and casting. The fighter is
+    /// kept off the rays' layer, so blows and spells find nothing to hurt and the wave never thins.
+    /// </summary>
+    private sealed class ArenaWaveCase : BenchCase
+    {
+        private const float Radius = 5f;
+        private const float Speed = 3f;
+        private SpawnScript? _spawn;
+        private CharStats? _fighter;
+        private float _angle;
+
+        public override string Name => "levelOne wave three (every minion of the largest wave after the fighter)";
+
+        public override void BeforeFrame(Runtime runtime, ScriptedInput input, int frame)
+        {
+            if (_spawn is null || _fighter is null)
+            {
+                _spawn = runtime.FindComponent<SpawnScript>();
+                _fighter = runtime.FindComponent<CharStats>();
+                if (_spawn is null || _fighter is null)
+                {
+                    return;
+                }
+                _fighter.Owner.Layer = Layers.IgnoreRaycast;
+            }
+            if (_spawn.CountWave < 2)
+            {
+                _spawn.countKills = SpawnScript.KillsPerWave;
+            }
+            _angle += Speed / Radius * (1f / 60f);
+            var t = _fighter.Transform;
+            t.Position = new System.Numerics.Vector3(MathF.Cos(_angle) * Radius, t.Position.Y, 4f + MathF.Sin(_angle) * Radius);
+            t.Rotation = EngineMath.Euler(0f, -_angle * 180f / MathF.PI, 0f);
         }
     }
 

@@ -108,26 +108,35 @@ public static class SceneData
 /// <summary>Delivers named messages to components.</summary>
 internal static class Messages
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // One compiled call per component type and operation name, so that a message in the middle of play (a blow
+    // landing) boxes nothing and makes no argument array.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component, int>?> Cache = new();
+
+    private static readonly MethodInfo WithIntMaker = typeof(Messages).GetMethod(nameof(WithInt), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo BareMaker = typeof(Messages).GetMethod(nameof(Bare), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     public static void Deliver(Component target, string method, int value)
     {
-        var info = Cache.GetOrAdd((target.GetType(), method), static key => Find(key.Item1, key.Item2));
-        if (info is null)
+        var call = Cache.GetOrAdd((target.GetType(), method), static key => Find(key.Item1, key.Item2));
+        if (call is null)
         {
             return;
         }
         try
         {
-            info.Invoke(target, info.GetParameters().Length == 1 ? [value] : null);
+            call(target, value);
         }
         catch (TargetInvocationException e)
         {
             target.Runtime.ReportError(target, method, e.InnerException ?? e);
         }
+        catch (Exception e)
+        {
+            target.Runtime.ReportError(target, method, e);
+        }
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static Action<Component, int>? Find(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var k = type; k is not null; k = k.BaseType)
@@ -135,14 +144,30 @@ internal static class Messages
             var withInt = k.GetMethod(name, flags | BindingFlags.DeclaredOnly, [typeof(int)]);
             if (withInt is not null)
             {
-                return withInt;
+                return withInt.ReturnType == typeof(void)
+                    ? (Action<Component, int>)WithIntMaker.MakeGenericMethod(k).Invoke(null, [withInt])!
+                    : (c, v) => withInt.Invoke(c, [v]);
             }
             var bare = k.GetMethod(name, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (bare is not null)
             {
-                return bare;
+                return bare.ReturnType == typeof(void)
+                    ? (Action<Component, int>)BareMaker.MakeGenericMethod(k).Invoke(null, [bare])!
+                    : (c, _) => bare.Invoke(c, null);
             }
         }
         return null;
+    }
+
+    private static Action<Component, int> WithInt<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T, int>>();
+        return (c, v) => call((T)c, v);
+    }
+
+    private static Action<Component, int> Bare<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return (c, _) => call((T)c);
     }
 }

@@ -166,11 +166,7 @@ public sealed class ParticleEmitter : Component
         {
             return;
         }
-        if (_particles.Length != _maxParticles)
-        {
-            Array.Resize(ref _particles, _maxParticles);
-            _count = Math.Min(_count, _maxParticles);
-        }
+        EnsureBuffer();
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (int i = 0; i < count && _count < _particles.Length; i++)
@@ -227,8 +223,23 @@ public sealed class ParticleEmitter : Component
         }
     }
 
+    /// <summary>
+    /// The particle buffer is made when the emitter wakes, so that a first burst in the middle of play (a shot
+    /// taken from a pool, say) allocates nothing.
+    /// </summary>
+    protected override void Awake() => EnsureBuffer();
+
     /// <summary>Hidden effects leave nothing behind.</summary>
     protected override void OnDisable() => Clear();
+
+    private void EnsureBuffer()
+    {
+        if (_particles.Length != _maxParticles)
+        {
+            Array.Resize(ref _particles, _maxParticles);
+            _count = Math.Min(_count, _maxParticles);
+        }
+    }
 
     private static Color Mix(Color a, Color b, float t) => new(
         (byte)MathF.Round(a.R + (b.R - a.R) * t),

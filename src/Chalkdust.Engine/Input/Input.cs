@@ -23,6 +23,9 @@ public enum AxisSource
     /// </summary>
     MouseLookX,
 
+    /// <summary>The mouse's vertical movement this frame while the cursor is locked (up positive), as <see cref="MouseLookX"/>.</summary>
+    MouseLookY,
+
     /// <summary>A gamepad axis past its dead zone (see <see cref="Input.GetGamepadAxis"/>): a stick's lean or a trigger's pull.</summary>
     Gamepad,
 
@@ -63,7 +66,8 @@ public sealed record AxisBinding(
 /// <param name="Key">Its key.</param>
 /// <param name="AltKey">A second key.</param>
 /// <param name="Pad">A gamepad button.</param>
-public sealed record ButtonBinding(string Name, Key Key, Key AltKey = Key.None, GamepadButton Pad = GamepadButton.None);
+/// <param name="Mouse">A mouse button (0 left, 1 right, 2 middle), or −1 for none.</param>
+public sealed record ButtonBinding(string Name, Key Key, Key AltKey = Key.None, GamepadButton Pad = GamepadButton.None, int Mouse = -1);
 
 /// <summary>
 /// This frame's input, taken once at the start of the frame. "Down" and "up" checks are true in exactly
@@ -204,13 +208,13 @@ public sealed class Input
     /// </summary>
     public float GetGamepadAxis(GamepadAxis axis) => InPad(axis) ? _padAxes[(int)axis] : 0f;
 
-    /// <summary>True while a key or gamepad button of the named button is held; false for unknown names.</summary>
+    /// <summary>True while a key, gamepad button or mouse button of the named button is held; false for unknown names.</summary>
     public bool GetButton(string name)
     {
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (Named(b.Name, name) && (GetKey(b.Key) || GetKey(b.AltKey) || GetGamepadButton(b.Pad)))
+            if (Named(b.Name, name) && (GetKey(b.Key) || GetKey(b.AltKey) || GetGamepadButton(b.Pad) || GetMouseButton(b.Mouse)))
             {
                 return true;
             }
@@ -218,13 +222,13 @@ public sealed class Input
         return false;
     }
 
-    /// <summary>True in the frame a key or gamepad button of the named button went down.</summary>
+    /// <summary>True in the frame a key, gamepad button or mouse button of the named button went down.</summary>
     public bool GetButtonDown(string name)
     {
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (Named(b.Name, name) && (GetKeyDown(b.Key) || GetKeyDown(b.AltKey) || GetGamepadButtonDown(b.Pad)))
+            if (Named(b.Name, name) && (GetKeyDown(b.Key) || GetKeyDown(b.AltKey) || GetGamepadButtonDown(b.Pad) || GetMouseButtonDown(b.Mouse)))
             {
                 return true;
             }
@@ -232,13 +236,13 @@ public sealed class Input
         return false;
     }
 
-    /// <summary>True in the frame a key or gamepad button of the named button went up.</summary>
+    /// <summary>True in the frame a key, gamepad button or mouse button of the named button went up.</summary>
     public bool GetButtonUp(string name)
     {
         for (int i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (Named(b.Name, name) && (GetKeyUp(b.Key) || GetKeyUp(b.AltKey) || GetGamepadButtonUp(b.Pad)))
+            if (Named(b.Name, name) && (GetKeyUp(b.Key) || GetKeyUp(b.AltKey) || GetGamepadButtonUp(b.Pad) || GetMouseButtonUp(b.Mouse)))
             {
                 return true;
             }
@@ -315,16 +319,23 @@ public sealed class Input
             new AxisBinding("Mouse ScrollWheel", AxisSource.Wheel),
             // Degrees of turn per pixel of mouse motion, before the player's look sensitivity.
             new AxisBinding("Look X", AxisSource.MouseLookX, Sensitivity: 0.1f),
+            new AxisBinding("Look Y", AxisSource.MouseLookY, Sensitivity: 0.1f),
 
             new AxisBinding("Horizontal", AxisSource.Gamepad, Pad: GamepadAxis.LeftX),
             new AxisBinding("Vertical", AxisSource.Gamepad, Pad: GamepadAxis.LeftY),
             new AxisBinding("Run", AxisSource.Gamepad, Pad: GamepadAxis.RightTrigger),
             new AxisBinding("Look X", AxisSource.GamepadRate, Sensitivity: 150f, Pad: GamepadAxis.RightX),
+            new AxisBinding("Look Y", AxisSource.GamepadRate, Sensitivity: 90f, Pad: GamepadAxis.RightY),
         ],
         [
             new ButtonBinding("Pause", Key.Escape, Key.P),
             new ButtonBinding("Submit", Key.Enter, Key.KpEnter),
             new ButtonBinding("Jump", Key.Space),
+            // The arena's blows: a key each, and the mouse's buttons while the fight holds the cursor.
+            new ButtonBinding("Punch", Key.J, Mouse: 0),
+            new ButtonBinding("Kick", Key.K, Mouse: 1),
+            new ButtonBinding("Rage", Key.R),
+            new ButtonBinding("Run", Key.LeftShift, Key.RightShift),
 
             new ButtonBinding("Use", Key.None, Pad: GamepadButton.South),
             new ButtonBinding("Use Item", Key.None, Pad: GamepadButton.West),
@@ -336,6 +347,8 @@ public sealed class Input
             new ButtonBinding("Punch", Key.None, Pad: GamepadButton.West),
             new ButtonBinding("Kick", Key.None, Pad: GamepadButton.East),
             new ButtonBinding("Rage", Key.None, Pad: GamepadButton.North),
+            new ButtonBinding("Rage", Key.None, Pad: GamepadButton.RightShoulder),
+            new ButtonBinding("Run", Key.None, Pad: GamepadButton.LeftShoulder),
         ]);
 
     internal void BeginFrame(float realDt)
@@ -465,6 +478,7 @@ public sealed class Input
         AxisSource.PointerX => PointerDelta.X * a.Sensitivity,
         AxisSource.PointerY => PointerDelta.Y * a.Sensitivity,
         AxisSource.MouseLookX => Locked ? PointerDelta.X * a.Sensitivity : 0f,
+        AxisSource.MouseLookY => Locked ? PointerDelta.Y * a.Sensitivity : 0f,
         AxisSource.Gamepad => GetGamepadAxis(a.Pad),
         AxisSource.GamepadRate => GetGamepadAxis(a.Pad) * a.Sensitivity * _realDt,
         _ => 0f,

@@ -13,9 +13,9 @@ public static class GameScenes
 
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register(StandInScenes.LevelOne, StandInScenes.BuildLevelOne);
-        runtime.Scenes.Register(StandInScenes.Game, StandInScenes.BuildLevelOne);
-        runtime.Scenes.Register(StandInScenes.Boss, StandInScenes.BuildBoss);
+        runtime.Scenes.Register(LevelOneScene.Name, LevelOneScene.Build);
+        runtime.Scenes.Register(LevelOneScene.GameName, LevelOneScene.Build);
+        runtime.Scenes.Register(BossScene.Name, BossScene.Build);
 
         runtime.Scenes.Register(WarningScene.Name, WarningScene.Build);
         runtime.Scenes.Register(SchoolScene.Name, SchoolScene.Build);

@@ -239,6 +239,8 @@ public class LifecycleTests
         public void ApplyDamage(int amount) => total += amount;
 
         public void Ping() => bare++;
+
+        public void Explode(int amount) => throw new InvalidOperationException("boom " + amount.ToString());
     }
 
     private sealed class OtherReceiver : Component
@@ -276,6 +278,40 @@ public class LifecycleTests
         target.SetActive(false);
         target.SendMessage("ApplyDamage", 3);
         Assert.Equal(3, target.GetComponent<Receiver>()!.total);
+    }
+
+    [Fact]
+    public void A_message_to_a_known_receiver_allocates_nothing_and_a_throwing_one_is_reported()
+    {
+        SceneObject? target = null;
+        var runtime = TestWorld.Load(scene =>
+        {
+            target = scene.CreateObject("Minion");
+            target.AddComponent<Receiver>();
+            target.AddComponent<OtherReceiver>();
+        });
+        runtime.Step(0.02f);
+        void Send(int times)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                target!.SendMessage("ApplyDamage", 2);
+                target.SendMessage("Ping", 0);
+            }
+        }
+        Send(50);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Send(1000);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        Assert.Equal(2100, target!.GetComponent<Receiver>()!.total);
+        Assert.Equal(1050, target.GetComponent<Receiver>()!.bare);
+
+        target.SendMessage("Explode", 1);
+        Assert.Equal(1, runtime.Log.ErrorCount);
+        Assert.True(runtime.Log.Contains("Minion"));
     }
 
     [Fact]

@@ -119,4 +119,23 @@ public sealed class ParticleEmitterTests
 
         public int Range(int a, int b) => throw new InvalidOperationException("unplanned draw");
     }
+
+    [Fact]
+    public void An_emitter_has_its_buffer_from_the_start_so_a_first_burst_allocates_nothing()
+    {
+        var late = _runtime.CreateObject("late").AddComponent<ParticleEmitter>();
+        late.MaxParticles = 30;
+        var again = _runtime.CreateObject("again").AddComponent<ParticleEmitter>();
+        again.Emit(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var fresh = _runtime.Instantiate(late.Owner);
+        long made = GC.GetAllocatedBytesForCurrentThread();
+        fresh.GetComponent<ParticleEmitter>()!.Emit(5);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.True(made > before);
+        Assert.Equal(0, after - made);
+        Assert.Equal(5, fresh.GetComponent<ParticleEmitter>()!.ParticleCount);
+    }
 }

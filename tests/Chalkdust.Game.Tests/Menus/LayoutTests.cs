@@ -43,7 +43,6 @@ public class LayoutTests
     [InlineData("MenuScene")]
     [InlineData("Options")]
     [InlineData("Credits")]
-    [InlineData("levelOne")]
     public void No_two_buttons_of_a_screen_overlap(string scene)
     {
         var world = new MenuWorld().Load(scene);

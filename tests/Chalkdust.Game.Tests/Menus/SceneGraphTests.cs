@@ -1,5 +1,7 @@
 using Chalkdust.Diagnostics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Boss;
+using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust.Game.Tests.Menus;
@@ -42,8 +44,6 @@ public class SceneGraphTests
     [InlineData("Credits", "BackButton", "Options")]
     [InlineData("Credits", "ArenaMenuButton", "MenuScene")]
     [InlineData("Credits", "MainMenuButton", "MainMenu")]
-    [InlineData("levelOne", "NextButton", "BOSS")]
-    [InlineData("BOSS", "NextButton", "Credits")]
     public void A_button_leads_from_one_scene_to_the_next(string from, string button, string to)
     {
         var world = new MenuWorld().Load(from);
@@ -60,8 +60,31 @@ public class SceneGraphTests
         world.Tap(Key.Space);
         Assert.Equal("MainMenu", world.Scene);
 
-        string[] route = ["ArenaButton", "PlayButton", "NextButton", "NextButton", "BackButton", "BackToMenuButton", "SchoolButton"];
-        string[] scenes = ["MenuScene", "levelOne", "BOSS", "Credits", "Options", "MenuScene", "MainMenu"];
+        world.Click("ArenaButton");
+        world.Click("PlayButton");
+        Assert.Equal("levelOne", world.Scene);
+
+        // Through the fight: three waves of four kills, then the boss worn down by the fighter's arm.
+        for (int wave = 0; wave < 3; wave++)
+        {
+            world.Runtime.Shared<ArenaShared>().countKills = 4;
+            world.Step();
+        }
+        world.Step();
+        Assert.Equal("BOSS", world.Scene);
+        var boss = world.Runtime.FindComponent<BossController>()!;
+        var arm = world.Runtime.CreateObject("Arm");
+        arm.Tag = "DravikArm";
+        var touch = arm.AddComponent<SphereCollider>();
+        for (int i = 0; i < 20; i++)
+        {
+            world.Runtime.Scene.SendContact(boss.Owner, ContactKind.TriggerEnter, touch);
+        }
+        world.Step(60 * 5 + 2);
+        Assert.Equal("Credits", world.Scene);
+
+        string[] route = ["BackButton", "BackToMenuButton", "SchoolButton"];
+        string[] scenes = ["Options", "MenuScene", "MainMenu"];
         for (int i = 0; i < route.Length; i++)
         {
             world.Click(route[i]);
@@ -83,7 +106,7 @@ public class SceneGraphTests
     }
 
     [Fact]
-    public void The_arena_level_stands_in_under_both_of_its_names()
+    public void The_first_arena_level_opens_under_both_of_its_names()
     {
         var world = new MenuWorld().Load("levelOne");
         Assert.NotNull(world.Find("World"));

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Fighter;
 using Chalkdust.Game.Arena.Menus;
 using Chalkdust.Game.Tests.Menus;
 
@@ -100,9 +101,11 @@ public class ArenaMenuTests
     {
         var world = new MenuWorld().Load("levelOne");
         world.Tap(Key.Escape);
+        int loads = world.Runtime.Scenes.LoadCount;
 
-        world.Click("KnockOutButton");
+        world.Click("Restart Button");
 
+        Assert.Equal(loads, world.Runtime.Scenes.LoadCount);
         Assert.False(world.Object("DeathMenu").ActiveSelf);
         AssertPaused(world);
     }
@@ -139,7 +142,8 @@ public class ArenaMenuTests
     public void Trying_again_after_a_knock_out_loads_the_same_scene_afresh(string scene)
     {
         var world = new MenuWorld().Load(scene);
-        world.Click("KnockOutButton");
+        world.Component<CharStats>().ApplyDamage(100);
+        world.Step();
         Assert.True(world.Object("DeathMenu").ActiveSelf);
         int loads = world.Runtime.Scenes.LoadCount;
 
@@ -154,7 +158,7 @@ public class ArenaMenuTests
     public void The_death_menus_other_button_goes_to_the_arena_menu()
     {
         var world = new MenuWorld().Load("levelOne");
-        world.Component<DeathMenu>().ToggleMenu(0);
+        world.Component<CharStats>().ApplyDamage(100);
         world.Step();
 
         world.Click("DeathMenu/MenuButton");

@@ -1,0 +1,89 @@
+using Chalkdust.Engine;
+using Chalkdust.Game.School.Building;
+
+namespace Chalkdust.Game.Arena.Building;
+
+/// <summary>
+/// The arena's tuning values, one section per component type with the components' own field names, plus the
+/// bodies' and the camera's numbers. Read from assets/tuning/arena.json by the same strict loader as the
+/// school's: a section or field too many or too few stops the level naming the file and the field.
+/// </summary>
+public sealed class ArenaTuning
+{
+    /// <summary>The shipped file, under the assets folder.</summary>
+    public const string FileName = "tuning/arena.json";
+
+    public CharCtrlTuning CharCtrl = new();
+    public CombatTuning Combat = new();
+    public FightKeysTuning FightKeys = new();
+    public BossTuning BossController = new();
+    public BossAgentTuning BossAgent = new();
+    public ArenaCameraTuning Camera = new();
+    public ProjectileTuning Projectiles = new();
+
+    /// <summary>Reads the shipped file; a broken one stops the scene with a message naming it.</summary>
+    public static ArenaTuning Load(AssetFolder assets)
+    {
+        try
+        {
+            return TuningLoader.Load<ArenaTuning>(assets.File(FileName), FileName);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new SceneLoadException(e.Message, e);
+        }
+    }
+}
+
+public sealed class CharCtrlTuning
+{
+    public float speed;
+}
+
+public sealed class CombatTuning
+{
+    public int damage1;
+    public int damage2;
+}
+
+public sealed class FightKeysTuning
+{
+    public float turnScale;
+    public float tiltScale;
+}
+
+public sealed class BossTuning
+{
+    public float LookRadius;
+}
+
+/// <summary>How the boss's navigation agent walks.</summary>
+public sealed class BossAgentTuning
+{
+    public float speed;
+    public float acceleration;
+    public float angularSpeed;
+    public float stoppingDistance;
+}
+
+/// <summary>Where the third-person camera hangs behind the fighter.</summary>
+public sealed class ArenaCameraTuning
+{
+    /// <summary>The pivot's height above the fighter's centre.</summary>
+    public float pivotHeight;
+
+    /// <summary>How far behind the pivot the camera hangs.</summary>
+    public float distance;
+
+    /// <summary>The pivot's starting tilt, in degrees down.</summary>
+    public float pitch;
+
+    public float fieldOfView;
+}
+
+/// <summary>The spells' and the turret's bolts' weight, which with the push sets how fast they fly.</summary>
+public sealed class ProjectileTuning
+{
+    public float spellMass;
+    public float boltMass;
+}

@@ -1,0 +1,98 @@
+using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Menus;
+
+namespace Chalkdust.Game.Arena.Fighter;
+
+/// <summary>
+/// The fight from a keyboard, a mouse or a gamepad: the named buttons press the same on-screen operations a
+/// finger does, and the look axes turn the fighter and tilt the camera through the camera control. While the
+/// fight runs with a mouse the cursor is locked, so the mouse turns without a button held; the pause and the
+/// lose panel free it for their buttons, and so does a finger on the screen, whose taps must land where they
+/// touch until the mouse is used again.
+/// </summary>
+public sealed class FightKeys : Component
+{
+    public InputControllerMobile? controls;
+    public CameraControl? cameraControl;
+    public CharStats? charStats;
+
+    /// <summary>Degrees of turn per unit of the "Look X" axis.</summary>
+    public float turnScale = 1f;
+
+    /// <summary>Degrees of tilt per unit of the "Look Y" axis.</summary>
+    public float tiltScale = 1f;
+
+    private bool _runHeld;
+    private bool _touching;
+    private ArenaPause? _pause;
+
+    protected override void Update()
+    {
+        _pause ??= Runtime.Shared<ArenaPause>();
+        if (Input.TouchCount > 0)
+        {
+            _touching = true;
+        }
+        else if (Input.MouseUsed)
+        {
+            _touching = false;
+        }
+        bool fighting = !_pause.GameIsPaused && !(charStats?.isDied ?? false);
+        bool locked = fighting && !_touching;
+        if (Runtime.CursorLocked != locked)
+        {
+            Runtime.CursorLocked = locked;
+        }
+        if (controls is null || !fighting)
+        {
+            return;
+        }
+        if (Input.GetButtonDown("Punch"))
+        {
+            controls.OnClickPunch();
+        }
+        if (Input.GetButtonDown("Kick"))
+        {
+            controls.OnClickKick();
+        }
+        if (Input.GetButtonDown("Jump"))
+        {
+            controls.OnClickJump();
+        }
+        if (Input.GetButtonDown("Rage"))
+        {
+            controls.OnClickRage();
+        }
+        // Only changes of the held button count, so a finger on the on-screen run button is left alone.
+        bool run = Input.GetButton("Run");
+        if (run != _runHeld)
+        {
+            _runHeld = run;
+            controls.OnClickRun(run);
+        }
+
+        float dt = Time.DeltaTime;
+        if (cameraControl is null || dt <= 0f)
+        {
+            return;
+        }
+        float turn = Input.GetAxisRaw("Look X") * turnScale;
+        float tilt = Input.GetAxisRaw("Look Y") * tiltScale;
+        if (turn != 0f)
+        {
+            cameraControl.RotateCamera(turn / dt);
+        }
+        if (tilt != 0f)
+        {
+            cameraControl.UpDownCamera(tilt / dt);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (Runtime.CursorLocked)
+        {
+            Runtime.CursorLocked = false;
+        }
+    }
+}

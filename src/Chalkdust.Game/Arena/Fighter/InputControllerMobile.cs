@@ -1,0 +1,54 @@
+using Chalkdust.Engine;
+
+namespace Chalkdust.Game.Arena.Fighter;
+
+/// <summary>
+/// The on-screen fight buttons: jump, punch, kick, rage and restart call the fighter's operations; the run
+/// button runs for as long as a finger stays on it.
+/// </summary>
+public sealed class InputControllerMobile : Component
+{
+    public SceneObject? runButton;
+    public CharCtrl? charCtrl;
+    public Combat? combat;
+
+    protected override void Start()
+    {
+        if (runButton is null)
+        {
+            return;
+        }
+        var relay = runButton.AddComponent<PointerEventRelay>();
+        relay.AddListener(PointerEventKind.Enter, RunPressed);
+        relay.AddListener(PointerEventKind.Exit, RunReleased);
+    }
+
+    public void OnClickJump() => charCtrl?.Jump();
+
+    public void OnClickRun(bool value) => charCtrl?.Run(value);
+
+    public void OnClickRage() => charCtrl?.Rage();
+
+    public void OnClickKick()
+    {
+        combat?.Kick();
+        charCtrl?.Kick();
+    }
+
+    public void OnClickPunch()
+    {
+        combat?.Punch();
+        charCtrl?.Punch();
+    }
+
+    public void RestartGame()
+    {
+        string name = Runtime.ActiveSceneName;
+        Log.Info("name " + name);
+        Scenes.Load(name);
+    }
+
+    private void RunPressed(PointerEventData data) => OnClickRun(true);
+
+    private void RunReleased(PointerEventData data) => OnClickRun(false);
+}

@@ -1,0 +1,65 @@
+using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Building;
+
+namespace Chalkdust.Game.Tests.Arena;
+
+public class ArenaPlaythroughTests
+{
+    [Fact]
+    public void Three_waves_fall_to_punches_and_kicks_then_the_boss_falls_and_the_credits_follow_five_seconds_later()
+    {
+        var game = new ArenaGame();
+        Assert.Equal("levelOne", game.Scene);
+        int frame = 0;
+        int wavesOver = 0;
+        while (game.Scene == "levelOne" && frame < 60 * 240)
+        {
+            var foe = game.HurtEnough() ? game.NearestHealthBox() ?? game.NearestMinion() : game.NearestMinion();
+            if (foe is null)
+            {
+                game.Step();
+            }
+            else
+            {
+                game.FightTowards(foe, foe.Owner.Name == "Health Box" ? 0f : 1.7f, frame);
+            }
+            frame++;
+            if (game.Scene != "levelOne")
+            {
+                break;
+            }
+            Assert.False(game.Stats.isDied, "the fighter fell in wave " + game.Spawn!.CountWave.ToString());
+            // A wave's fourth kill is seen by the wave check in the frame it happens: no frame ends with it unseen.
+            Assert.True(game.Shared.countKills < 4);
+            wavesOver = game.Spawn!.CountWave;
+            if (wavesOver == 3)
+            {
+                // The last wave is over and the boss's hall asked for: it opens at the start of the next frame.
+                game.Step();
+                break;
+            }
+        }
+        Assert.Equal(3, wavesOver);
+        Assert.Equal("BOSS", game.Scene);
+
+        var boss = game.Boss!;
+        bool stunned = false;
+        int fightFrames = 0;
+        while (!boss.IsDead && fightFrames < 60 * 120)
+        {
+            // Out of the boss's reach until it has come over, then toe to toe.
+            game.FightTowards(boss.Transform, BossScene.SolidRadius + FighterBuilder.Radius + 0.3f, fightFrames);
+            stunned |= boss.IsStunned;
+            fightFrames++;
+            Assert.False(game.Stats.isDied, "the fighter fell to the boss at boss health " + boss.Health.ToString());
+        }
+        Assert.True(stunned);
+        Assert.True(boss.IsDead);
+
+        game.Input.Release(Key.W);
+        game.Step(60 * 5 - 2);
+        Assert.Equal("BOSS", game.Scene);
+        game.Step(3);
+        Assert.Equal("Credits", game.Scene);
+    }
+}
