@@ -17,14 +17,23 @@ public sealed class Recorder : IInputSource, IDisposable
         Writer = writer;
     }
 
-    /// <summary>Where the frames go.</summary>
-    public RecordingWriter Writer { get; }
+    /// <summary>
+    /// Passes <paramref name="device"/> on unrecorded until <see cref="Begin"/>: the header needs the preferences
+    /// the game loads, and the game needs its input source before it loads them.
+    /// </summary>
+    public Recorder(IInputSource device) => _device = device;
+
+    /// <summary>Where the frames go; null until recording begins.</summary>
+    public RecordingWriter? Writer { get; private set; }
+
+    /// <summary>Starts recording into <paramref name="writer"/> from the next frame on.</summary>
+    public void Begin(RecordingWriter writer) => Writer ??= writer;
 
     /// <inheritdoc />
     public void Poll(InputFrame frame)
     {
         _device.Poll(frame);
-        Writer.Frame(_dt, frame);
+        Writer?.Frame(_dt, frame);
     }
 
     /// <summary>Runs one frame of <paramref name="runtime"/> and records it.</summary>
@@ -32,7 +41,7 @@ public sealed class Recorder : IInputSource, IDisposable
     {
         _dt = realDt;
         runtime.Step(realDt);
-        if (Writer.ChecksumDue)
+        if (Writer is not null && Writer.ChecksumDue)
         {
             Writer.Checksum(StateChecksum.Of(runtime));
         }
@@ -42,12 +51,12 @@ public sealed class Recorder : IInputSource, IDisposable
     public void LoadScene(Runtime runtime, string scene)
     {
         runtime.Scenes.Load(scene);
-        Writer.Note(new RecordedEvent(RecordedEventKind.LoadScene, scene));
+        Writer?.Note(new RecordedEvent(RecordedEventKind.LoadScene, scene));
     }
 
     /// <summary>Notes that the game starts again before the next frame.</summary>
-    public void NoteRestart() => Writer.Note(new RecordedEvent(RecordedEventKind.Restart, string.Empty));
+    public void NoteRestart() => Writer?.Note(new RecordedEvent(RecordedEventKind.Restart, string.Empty));
 
     /// <summary>Finishes the recording.</summary>
-    public void Dispose() => Writer.Dispose();
+    public void Dispose() => Writer?.Dispose();
 }
