@@ -36,11 +36,15 @@ public static class SessionRecordings
     /// <summary>Removes the oldest session recordings until at most <paramref name="keep"/> are left.</summary>
     public static void Prune(string folder, int keep)
     {
-        if (!Directory.Exists(folder))
+        List<string> files;
+        try
+        {
+            files = Directory.Exists(folder) ? new List<string>(Directory.GetFiles(folder, "session-*" + Extension)) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return;
         }
-        var files = new List<string>(Directory.GetFiles(folder, "session-*" + Extension));
         files.Sort(StringComparer.Ordinal);
         for (int i = 0; i < files.Count - keep; i++)
         {
