@@ -182,9 +182,13 @@ public sealed class MonkeySession : IDisposable
         _recorder.Dispose();
         if (RecordingPath is not null)
         {
-            if (passed)
+            if (passed && _options.RecordPath is null)
             {
                 TryDelete(RecordingPath);
+            }
+            else if (passed)
+            {
+                output.WriteLine("monkey: the run is recorded in " + RecordingPath);
             }
             else
             {
@@ -241,7 +245,7 @@ public sealed class MonkeySession : IDisposable
         }, device);
         session._file = file;
         session._scratch = scratch;
-        // Every run is recorded; one that passes throws its recording away.
+        // Every run is recorded; one that passes throws its recording away unless --record asked for it.
         session.Record(options.RecordPath ?? DefaultRecordingPath(options), first!.Loaded);
         return session;
     }
