@@ -12,14 +12,19 @@ public sealed class Recording
     private readonly byte[] _bytes;
     private readonly List<(int Start, int End, int Frames)> _blocks;
 
-    private Recording(byte[] bytes, RecordingHeader header, List<(int, int, int)> blocks, int frames, RecordingEnd end)
+    private Recording(byte[] bytes, RecordingHeader header, List<(int, int, int)> blocks, int frames, RecordingEnd end,
+        (int, int) firstScreen)
     {
         _bytes = bytes;
         Header = header;
         _blocks = blocks;
         Frames = frames;
         End = end;
+        FirstScreenSize = firstScreen;
     }
+
+    /// <summary>The window size of the first frame (the default 1280×720 for a recording without frames).</summary>
+    public (int Width, int Height) FirstScreenSize { get; }
 
     /// <summary>What the run started from.</summary>
     public RecordingHeader Header { get; }
@@ -93,6 +98,7 @@ public sealed class Recording
         var codec = new InputFrameCodec();
         var frame = new InputFrame();
         var events = new List<RecordedEvent>();
+        (int, int) firstScreen = (frame.ScreenWidth, frame.ScreenHeight);
         while (true)
         {
             if (source.AtEnd)
@@ -123,7 +129,7 @@ public sealed class Recording
                 {
                     throw new RecordingException("bytes follow the end record");
                 }
-                return new Recording(bytes, header, blocks, frames, (RecordingEnd)reason);
+                return new Recording(bytes, header, blocks, frames, (RecordingEnd)reason, firstScreen);
             }
             if (tag != RecordingWriter.BlockTag)
             {
@@ -143,6 +149,10 @@ public sealed class Recording
                 try
                 {
                     codec.Decode(ref frameSource, frame, out _, events);
+                    if (frames == 0)
+                    {
+                        firstScreen = (frame.ScreenWidth, frame.ScreenHeight);
+                    }
                     if ((frames + 1) % header.ChecksumEvery == 0)
                     {
                         frameSource.Fixed32();

@@ -182,6 +182,29 @@ public sealed class ReplayHostTests : IDisposable
         Assert.Contains(message, line);
     }
 
+    [Theory]
+    [InlineData(null, 800, 600)]
+    [InlineData("640x480", 640, 480)]
+    public void A_replay_window_opens_at_the_size_the_game_first_saw_unless_told_otherwise(string? size, int width, int height)
+    {
+        Directory.CreateDirectory(_dir);
+        string file = PathOf("sized.chalkrec");
+        using (var writer = new RecordingWriter(File.Create(file), new RecordingHeader { Options = [new("--scene", "Warning"), new("--size", "1280x720")] }))
+        {
+            var frame = new InputFrame { ScreenWidth = 800, ScreenHeight = 600 };
+            writer.Frame(1f / 60f, frame);
+            writer.Checksum(0);
+            frame.ScreenWidth = 1024;
+            writer.Frame(1f / 60f, frame);
+            writer.Checksum(0);
+        }
+        string[] args = size is null ? ["--replay", file] : ["--replay", file, "--size", size];
+        Assert.True(LaunchOptions.TryParse(args, out var options, out string error), error);
+        Assert.True(GameReplay.TryLoad(options, out var launch, out error), error);
+        Assert.Equal((width, height), (launch.Width, launch.Height));
+        Assert.Equal(2, launch.Replay!.Frames);
+    }
+
     [Fact]
     public void A_recording_that_cannot_be_written_stops_the_start_with_one_line()
     {

@@ -72,6 +72,12 @@ public sealed class GameReplay
             return false;
         }
         launch.Replay = recording;
+        var (width, height) = recording.FirstScreenSize;
+        if (!options.SizeGiven && width >= 1 && height >= 1)
+        {
+            // The window opens at the size the game first saw, so the replay is drawn as it was played.
+            launch.UseSize(width, height);
+        }
         error = string.Empty;
         return true;
     }

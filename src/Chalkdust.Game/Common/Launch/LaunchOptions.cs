@@ -175,6 +175,14 @@ public sealed class LaunchOptions
         return true;
     }
 
+    /// <summary>Opens the window at this size (a replay's first frame), as <c>--size</c> would.</summary>
+    public void UseSize(int width, int height)
+    {
+        Width = Math.Clamp(width, 1, 16384);
+        Height = Math.Clamp(height, 1, 16384);
+        SizeGiven = true;
+    }
+
     /// <summary>A copy of these options with another preferences file.</summary>
     public LaunchOptions WithPrefsPath(string path)
     {
