@@ -246,7 +246,15 @@ public sealed class MonkeySession : IDisposable
         session._file = file;
         session._scratch = scratch;
         // Every run is recorded; one that passes throws its recording away unless --record asked for it.
-        session.Record(options.RecordPath ?? DefaultRecordingPath(options), first!.Loaded);
+        string path = options.RecordPath ?? DefaultRecordingPath(options);
+        try
+        {
+            session.Record(path, first!.Loaded);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.Runtime.Log.Warning("monkey: this run is not recorded: cannot write " + path + " (" + e.Message + ")");
+        }
         return session;
     }
 
