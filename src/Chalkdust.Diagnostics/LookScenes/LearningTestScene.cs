@@ -42,7 +42,7 @@ public static class LearningTestScene
         var feet = new Vector3(Size / 2f, 0f, 8f);
         var player = scene.CreateObject(ObjectNames.Player);
         player.Tag = Tags.Player;
-        player.Transform.Position = feet + new Vector3(0f, SchoolCast.PlayerHeight / 2f, 0f);
+        player.Transform.Position = feet + new Vector3(0f, SchoolCast.BodyHeight, 0f);
         gc.playerTransform = player.Transform;
         var view = scene.CreateObject(ObjectNames.MainCamera);
         view.Tag = Camera.MainCameraTag;

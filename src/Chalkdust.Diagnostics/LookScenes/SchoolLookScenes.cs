@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.School.Building;
+using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Fixtures;
 
 namespace Chalkdust.Diagnostics.LookScenes;
@@ -23,6 +24,12 @@ public static class SchoolLookScenes
     /// <summary>The school in the finale after three exits: red light, fog and the machine running.</summary>
     public const string FinaleViewName = "SchoolFinale";
 
+    /// <summary>The school a moment after the principal caught the player: a detention under way.</summary>
+    public const string DetentionViewName = "SchoolDetention";
+
+    /// <summary>The bully in a hall ahead of the player, who holds three items.</summary>
+    public const string BullyViewName = "SchoolBully";
+
     /// <summary>The door the door views look at.</summary>
     public const string ViewedDoor = "Room 102 Door";
 
@@ -35,6 +42,24 @@ public static class SchoolLookScenes
         runtime.Scenes.Register(DoorViewName, scene => BuildDoorView(scene, open: false));
         runtime.Scenes.Register(OpenDoorViewName, scene => BuildDoorView(scene, open: true));
         runtime.Scenes.Register(FinaleViewName, BuildFinaleView);
+        runtime.Scenes.Register(DetentionViewName, BuildDetentionView);
+        runtime.Scenes.Register(BullyViewName, BuildBullyView);
+    }
+
+    private static void BuildDetentionView(Scene scene)
+    {
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
+        var start = gc.Owner.AddComponent<DetentionStartScript>();
+        start.gc = gc;
+        start.principal = gc.principal?.GetComponent<PrincipalScript>();
+    }
+
+    private static void BuildBullyView(Scene scene)
+    {
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
+        var start = gc.Owner.AddComponent<BullyViewStartScript>();
+        start.gc = gc;
+        start.bully = gc.bully?.GetComponent<BullyScript>();
     }
 
     public static void BuildHunt(Scene scene)

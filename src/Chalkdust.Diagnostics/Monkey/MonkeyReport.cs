@@ -214,10 +214,17 @@ public sealed class SoakReading
 
     /// <summary>
     /// The heap growth that floor and mean agree on: the smaller of the two, or none when either did not grow. A
-    /// scene using less memory late in the run (a restart drops what the last game had cached) is no leak.
+    /// scene using less memory late in the run (a restart drops what the last game had cached) is no leak. Nor is
+    /// a last stretch whose lowest sample stays within the range the first stretch itself swung through (a
+    /// menu reached fresh after a restart in one stretch and after a school in the other): a leak lifts the heap
+    /// past everything seen early.
     /// </summary>
     public static double HeapChange(Figures a, Figures b)
     {
+        if (a.CeilingBytes > 0 && b.FloorBytes <= a.CeilingBytes)
+        {
+            return 0;
+        }
         double floor = Signed(a.FloorBytes, b.FloorBytes);
         double mean = Signed(a.HeapBytes, b.HeapBytes);
         return floor > 0 && mean > 0 ? Math.Min(floor, mean) : 0;
@@ -249,13 +256,15 @@ public sealed class SoakReading
     /// <param name="Objects">Mean live scene objects.</param>
     /// <param name="FloorBytes">The lowest heap sample.</param>
     /// <param name="ObjectFloor">The lowest object count sampled.</param>
-    public readonly record struct Figures(int Samples, double HeapBytes, double Objects, double FloorBytes, double ObjectFloor)
+    /// <param name="CeilingBytes">The highest heap sample; 0 when not known.</param>
+    public readonly record struct Figures(int Samples, double HeapBytes, double Objects, double FloorBytes, double ObjectFloor,
+        double CeilingBytes = 0)
     {
         /// <summary>Means over the samples in a frame range, of one scene or (null) of all.</summary>
         public static Figures Over(IReadOnlyList<MonkeySample> samples, (long From, long To) range, string? scene)
         {
             int n = 0;
-            double heap = 0, objects = 0, floor = double.MaxValue, objectFloor = double.MaxValue;
+            double heap = 0, objects = 0, floor = double.MaxValue, objectFloor = double.MaxValue, ceiling = 0;
             for (int i = 0; i < samples.Count; i++)
             {
                 var s = samples[i];
@@ -267,9 +276,10 @@ public sealed class SoakReading
                 heap += s.HeapBytes;
                 objects += s.Objects;
                 floor = Math.Min(floor, s.HeapBytes);
+                ceiling = Math.Max(ceiling, s.HeapBytes);
                 objectFloor = Math.Min(objectFloor, s.Objects);
             }
-            return n == 0 ? new Figures(0, 0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor, objectFloor);
+            return n == 0 ? new Figures(0, 0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor, objectFloor, ceiling);
         }
     }
 }

@@ -140,6 +140,8 @@ public sealed class NavigationSystem : EngineSystem
     /// <inheritdoc />
     public override void SceneLoaded(Scene scene)
     {
+        // The old scene is gone by now; holding on to it would keep every one of its objects alive.
+        _deadScene = null;
         if (EnsureGrid() is { } grid)
         {
             UpdateObstacles(grid);

@@ -20,6 +20,15 @@ public sealed partial class PhysicsWorld
     private readonly Vector3[] _planes = new Vector3[MaxPlanes];
     private int _planeCount;
 
+    /// <summary>Lets go of the colliders the last move worked with, so a scene unloaded keeps none of them alive.</summary>
+    private void ClearScratch()
+    {
+        _proxies.Clear();
+        _obstacles.Clear();
+        _scratch.Clear();
+        _attachScratch.Clear();
+    }
+
     private void Simulate(float dt)
     {
         BeginSolidContacts();

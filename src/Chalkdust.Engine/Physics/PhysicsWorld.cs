@@ -270,10 +270,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodyColliders.Clear();
         _static.Clear();
         ClearContacts();
+        ClearScratch();
     }
 
     /// <inheritdoc />
-    public override void SceneLoaded(Scene scene) => SyncTransforms();
+    public override void SceneLoaded(Scene scene)
+    {
+        // The old scene is gone by now; holding on to it would keep every one of its objects alive.
+        _deadScene = null;
+        SyncTransforms();
+    }
 
     /// <inheritdoc />
     public override void FixedStep()

@@ -56,6 +56,28 @@ public sealed class SoakAndFlagTests
     }
 
     [Theory]
+    [InlineData(330_000, 0.0909)]
+    [InlineData(360_000, 0.0)]
+    [InlineData(365_000, 0.0)]
+    public void A_last_stretch_within_the_range_the_first_swung_through_is_no_leak(double ceilingA, double expected)
+    {
+        var a = new SoakReading.Figures(20, 330_000, 10, 300_000, 10, ceilingA);
+        var b = new SoakReading.Figures(20, 360_000, 10, 360_000, 10, 370_000);
+
+        Assert.Equal(expected, SoakReading.HeapChange(a, b), 3);
+    }
+
+    [Fact]
+    public void A_menu_heap_swinging_between_two_levels_all_run_long_passes()
+    {
+        // Early on the menu is met both fresh and after a school; late in the run only after a school.
+        var reading = SoakReading.Of(Hour, Samples((f, s) =>
+            s == "School" ? Base(s) : f < Hour / 2 && f / 240 % 2 == 0 ? 600_000 : 800_000), 0, []);
+
+        Assert.True(reading.Passed);
+    }
+
+    [Theory]
     [InlineData(17, 17.4, 17, 23.3, 0.0)]
     [InlineData(208, 208, 230, 240, 0.1058)]
     [InlineData(208, 208, 180, 190, 0.08654)]

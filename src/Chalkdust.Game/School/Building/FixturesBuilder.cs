@@ -43,7 +43,7 @@ internal static class FixturesBuilder
     public const float SpraySize = 4f;
 
     /// <summary>The player's body centre above the floor: where items are put down.</summary>
-    private const float BodyHeight = 4f;
+    private const float BodyHeight = SchoolCast.BodyHeight;
 
     /// <summary>How far in front of a sound maker's face its picture hangs, so the two do not flicker.</summary>
     private const float FaceGap = 0.05f;
@@ -98,6 +98,9 @@ internal static class FixturesBuilder
             "world/TapePlayer", "world/TapePlayer_closedSprite");
         var phone = SoundMaker(scene, world.Props[MapNames.PayPhone], gc, sounds.Clip("items/payphone"),
             "world/PayPhone", "world/PayPhone");
+
+        var faculty = world.Triggers[MapNames.FacultyTrigger].AddComponent<FacultyTriggerScript>();
+        faculty.ps = gc.player;
 
         gc.alarmClock = AlarmClock(scene.Runtime, sounds);
         gc.bsodaSpray = Spray(scene.Runtime, tuning.BsodaSparyScript);

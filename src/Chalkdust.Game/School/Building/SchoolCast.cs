@@ -14,10 +14,21 @@ namespace Chalkdust.Game.School.Building;
 /// </summary>
 internal static class SchoolCast
 {
-    /// <summary>The player's body: a capsule clear of the floor, the body centre at the map's height.</summary>
+    /// <summary>
+    /// The player's body: a capsule from half a unit above the floor to a quarter unit below the doorways'
+    /// top, its centre <see cref="PlayerLift"/> above the player's position (the map's height of 4). Those who
+    /// look down at the player from higher up, like the bully standing on his box, see the top of it: it
+    /// reaches more than 4 above the player's position.
+    /// </summary>
     public const float PlayerRadius = 1.5f;
 
-    public const float PlayerHeight = 7f;
+    public const float PlayerHeight = 8.25f;
+
+    /// <summary>How far the capsule's centre sits above the player's position.</summary>
+    public const float PlayerLift = 0.625f;
+
+    /// <summary>The player's position above the floor they stand on.</summary>
+    public const float BodyHeight = PlayerHeight / 2f - PlayerLift + 0.5f;
 
     /// <summary>
     /// A person's picture, standing on the floor. The faces are drawn a fifth down from the top, so at this
@@ -53,6 +64,7 @@ internal static class SchoolCast
         var capsule = o.AddComponent<CapsuleCollider>();
         capsule.Radius = PlayerRadius;
         capsule.Height = PlayerHeight;
+        capsule.Center = new Vector3(0f, PlayerLift, 0f);
         var player = o.AddComponent<PlayerScript>();
         TuningLoader.Apply(tuning, player);
         return player;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common;
 using Chalkdust.Game.Menus;
+using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
 using Chalkdust.Game.School.Player;
 
@@ -44,6 +45,9 @@ internal sealed class SchoolHud
     public SceneObject UlvexShake { get; private set; } = null!;
 
     public SceneObject HighScoreText { get; private set; } = null!;
+
+    /// <summary>The detention countdown, empty while the office door is not locked.</summary>
+    public DetentionTextScript DetentionText { get; private set; } = null!;
 
     public RawImageWidget[] Slots { get; } = new RawImageWidget[3];
 
@@ -108,6 +112,11 @@ internal sealed class SchoolHud
         HighScoreText = Ui.Text(_scene, "High Score Text", Canvas, "New high score!", 56f, new Vector2(0.5f, 0.5f),
             new Vector2(0f, 200f), new Vector2(900f, 90f), Ui.ChalkYellow).Owner;
         HighScoreText.SetActive(false);
+
+        var detention = Ui.Text(_scene, "Detention Text", Canvas, string.Empty, 40f, new Vector2(0.5f, 1f), new Vector2(0f, -150f),
+            new Vector2(900f, 110f), Ui.ChalkYellow);
+        detention.Shadow = new Color(0, 0, 0, 200);
+        DetentionText = detention.Owner.AddComponent<DetentionTextScript>();
     }
 
     private void BuildStamina()

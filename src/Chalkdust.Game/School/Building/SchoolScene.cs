@@ -77,7 +77,8 @@ public static class SchoolScene
         }
 
         var characters = new CastContext(scene, world, sounds, gc, player, view);
-        (cast ?? CastRegistry.School).Build(characters, tuning.Cast);
+        var registry = cast ?? CastRegistry.School;
+        registry.Build(characters, tuning.Cast);
         gc.aud_AllNotebooks = sounds.Clip("control/aud_AllNotebooks");
         ItemsBuilder.Build(scene, world, gc);
 
@@ -104,7 +105,9 @@ public static class SchoolScene
         hud.LookArea.playerScript = player;
         hud.DragStick.playerScript = player;
         LearningBuilder.Build(scene, world, gc, tuning.NotebookScript);
-        FixturesBuilder.Build(scene, world, gc, tuning);
+        var fixtures = FixturesBuilder.Build(scene, world, gc, tuning);
+        registry.WireFixtures(characters, fixtures);
+        hud.DetentionText.door = fixtures.OfficeDoor;
         return gc;
     }
 

@@ -45,6 +45,9 @@ public sealed class SchoolWorld
     /// <summary>Layer of trigger volumes, which sight rays ignore anyway.</summary>
     public const int TriggerLayer = 1;
 
+    /// <summary>How far the floor's collider lies below the surface people walk on.</summary>
+    public const float FloorGap = 0.01f;
+
     private readonly Dictionary<string, SceneObject> _triggers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _props = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _spots = new(StringComparer.Ordinal);
@@ -127,7 +130,9 @@ public sealed class SchoolWorld
         {
             var slab = floor.Slab(1f, below: true);
             statics.Add(slab.Min, slab.Max, floor.Material, BoxFaces.Top);
-            AddSolid(floors, slab);
+            // The solid floor lies a hair below the walking surface: a ray from the feet of someone standing on
+            // it would otherwise start inside it and see straight through to what waits below the school.
+            AddSolid(floors, slab with { Max = slab.Max - new Vector3(0f, FloorGap, 0f) });
         }
         foreach (var ceiling in Geometry.Ceilings)
         {

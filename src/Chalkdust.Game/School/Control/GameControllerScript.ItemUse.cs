@@ -3,6 +3,7 @@ using Chalkdust.Engine;
 using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Fixtures;
 using Chalkdust.Game.School.Items;
+using Chalkdust.Game.School.Player;
 
 namespace Chalkdust.Game.School.Control;
 
@@ -90,7 +91,7 @@ public sealed partial class GameControllerScript
             Runtime.Instantiate(bsodaSpray, playerTransform.Position, cameraTransform.Rotation);
         }
         ResetItem();
-        player?.ResetGuilt("drink", 1f);
+        player?.ResetGuilt(GuiltTypes.Drink, 1f);
         audioDevice?.PlayOneShot(aud_Soda);
     }
 

@@ -45,8 +45,11 @@ public sealed record EntranceWall(MapEntrance Entrance, MapBox Raised, MapBox Lo
 /// </summary>
 public sealed class SchoolGeometry
 {
-    /// <summary>How high a doorway is; the lintel fills the rest up to the wall top.</summary>
-    public const float DoorHeight = 8f;
+    /// <summary>
+    /// How high a doorway is; the lintel fills the rest up to the wall top. The player's body, which reaches
+    /// nearly this high, passes under it.
+    /// </summary>
+    public const float DoorHeight = 9f;
 
     /// <summary>The thickness of a door leaf.</summary>
     public const float LeafThickness = 1f;

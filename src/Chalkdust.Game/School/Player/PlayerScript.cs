@@ -170,7 +170,7 @@ public sealed class PlayerScript : Component
             playerSpeed = runSpeed;
             if (currentSpeed > StillSpeed && !sweeping && !hugging && guilt <= RunningGuilt)
             {
-                guiltType = "running";
+                guiltType = GuiltTypes.Running;
                 guilt = RunningGuilt;
             }
         }
@@ -343,7 +343,7 @@ public sealed class PlayerScript : Component
             float lockTime = door?.LockTime ?? 0f;
             if (lockTime >= guilt)
             {
-                guiltType = "escape";
+                guiltType = GuiltTypes.Escape;
                 guilt = lockTime;
             }
         }

@@ -29,12 +29,12 @@ internal static class Stage
         }
     }
 
-    /// <summary>A flat walkable floor from (0, 0) to (size, size).</summary>
-    public static void Floor(Scene scene, float size = 200f)
+    /// <summary>A flat walkable floor from (0, 0) to (size, size), its collider's top at <paramref name="top"/>.</summary>
+    public static void Floor(Scene scene, float size = 200f, float top = 0f)
     {
         var floor = scene.CreateObject("Floor");
         var slab = floor.AddComponent<BoxCollider>();
-        slab.Center = new Vector3(size / 2f, -0.5f, size / 2f);
+        slab.Center = new Vector3(size / 2f, top - 0.5f, size / 2f);
         slab.Size = new Vector3(size, 1f, size);
         var surface = floor.AddComponent<NavSurface>();
         surface.Areas.Add(new NavArea(0f, 0f, size, size));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Control;
 using Chalkdust.Game.Tests.School.Building;
@@ -33,9 +34,11 @@ internal sealed class BullyWorld
             Gc.Owner.AddComponent<AudioSource>();
 
             Player = Stage.Target(scene, playerAt - new Vector3(0f, 4f, 0f));
-            // His sight ray runs parallel to the line from his base to the player's centre, 4 above it: the
-            // player here is tall enough for it to land.
-            Player.GetComponent<CapsuleCollider>()!.Height = 11f;
+            // His sight ray runs parallel to the line from his base to the player's centre, 4 above it: it lands
+            // on the top of the player's body, which reaches higher than that.
+            var capsule = Player.GetComponent<CapsuleCollider>()!;
+            capsule.Height = SchoolCast.PlayerHeight;
+            capsule.Center = new Vector3(0f, SchoolCast.PlayerLift, 0f);
             View = scene.CreateObject("Main Camera");
             View.Tag = Camera.MainCameraTag;
             View.AddComponent<Camera>();

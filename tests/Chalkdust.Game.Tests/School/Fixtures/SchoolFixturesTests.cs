@@ -284,6 +284,21 @@ public class SchoolFixturesTests
     }
 
     [Fact]
+    public void The_player_walks_through_an_open_doorway_and_under_its_lintel()
+    {
+        var game = new SchoolGame("story", SchoolLookScenes.OpenDoorViewName);
+        game.Run(0.5f);
+        var door = Named(game.Runtime, SchoolLookScenes.ViewedDoor).GetComponent<DoorScript>()!;
+        float doorway = door.Transform.Position.Z;
+
+        game.Input.Hold(Key.W);
+        game.Run(3f);
+        game.Input.Release(Key.W);
+
+        Assert.True(game.Player.Transform.Position.Z > doorway + 5f, "the player is in the room beyond the door");
+    }
+
+    [Fact]
     public void The_finale_view_is_red_and_foggy_with_three_exits_shut_and_the_machine_running()
     {
         var game = new SchoolGame("story", SchoolLookScenes.FinaleViewName);

@@ -60,6 +60,15 @@ public sealed class CastRegistry
     /// <summary>This cast with one more character, built last.</summary>
     public CastRegistry With(ICastMember member) => new([.. _members, member]);
 
+    /// <summary>Wires every character of a built cast to the school's fixtures, in table order.</summary>
+    public void WireFixtures(CastContext cast, SchoolFixtures fixtures)
+    {
+        foreach (var member in _members)
+        {
+            member.WireFixtures(cast, cast[member.Name], fixtures);
+        }
+    }
+
     /// <summary>Fresh tuning sections for every character that takes tuning, named as the characters are.</summary>
     public TuningSections NewTuning()
     {

@@ -32,6 +32,10 @@ internal abstract class CharacterCast<TTuning> : ICastMember where TTuning : Cha
 
     public abstract void Wire(CastContext cast, SceneObject character);
 
+    public virtual void WireFixtures(CastContext cast, SceneObject character, SchoolFixtures fixtures)
+    {
+    }
+
     protected virtual SceneObject Build(CastContext cast, TTuning tuning)
     {
         var o = SchoolCast.Character(cast.Scene, cast.World, Name, Place, Picture, Size, out var sprite);

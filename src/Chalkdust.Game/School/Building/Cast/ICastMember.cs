@@ -26,4 +26,9 @@ public interface ICastMember
 
     /// <summary>Wires the built character to what it works with, once every character of the cast stands.</summary>
     void Wire(CastContext cast, SceneObject character);
+
+    /// <summary>Wires the character to the school's doors and sound makers, once those are in place too.</summary>
+    void WireFixtures(CastContext cast, SceneObject character, SchoolFixtures fixtures)
+    {
+    }
 }
