@@ -138,8 +138,8 @@ public sealed class Recording
             int count = (int)Math.Min(Part(ref source, "a block"), int.MaxValue);
             int length = (int)Math.Min(Part(ref source, "a block"), int.MaxValue);
             int start = source.Position;
-            var payload = Take(ref source, length, "the block after frame " + Num(frames));
-            if (Crc32.Of(payload) != Fixed(ref source, "the block after frame " + Num(frames)))
+            var payload = Take(ref source, length, "the recording after frame " + Num(frames));
+            if (Crc32.Of(payload) != Fixed(ref source, "the recording after frame " + Num(frames)))
             {
                 throw new RecordingException("damaged after frame " + Num(frames) + " (a block's CRC does not match)");
             }

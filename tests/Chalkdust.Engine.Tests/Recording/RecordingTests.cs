@@ -8,7 +8,10 @@ public class RecordingTests
 {
     private const float Dt = 1f / 60f;
 
-    /// <summary>Walks on the arrow keys, drifts by a random draw each frame and shows what was typed.</summary>
+    /// <summary>
+    /// Walks on the arrow keys, rises with the wheel, leans with the pointer, turns on a click, drifts by a
+    /// random draw each frame and shows what was typed.
+    /// </summary>
     private sealed class Walker : Component
     {
         public float Speed = 3f;
@@ -27,7 +30,6 @@ public class RecordingTests
             }
             if (Input.GetMouseButtonDown(0))
             {
-                Owner.SetActive(Owner.ActiveSelf);
                 Transform.Rotate(0f, 15f, 0f);
             }
         }
@@ -52,22 +54,58 @@ public class RecordingTests
     {
         for (int f = 0; f < frames; f++)
         {
-            if (f == 5) script.Hold(Key.Right);
-            if (f == 40) script.Release(Key.Right);
-            if (f == 50) script.Hold(Key.Left).Type("12");
-            if (f == 51) script.Type("-3");
-            if (f == 60) script.Release(Key.Left).Click();
-            if (f == 61) script.QuickClick(MouseButton.Right);
-            if (f % 7 == 0) script.MoveBy(3f, -1f);
-            if (f == 70) script.Scroll(-1f);
-            if (f == 80) script.Tap(GamepadButton.South).LeftStick(0.5f, -0.25f);
-            if (f == 90) script.ScreenSize = new Vector2(800, 600);
-            if (f == 95) script.WindowFocused = false;
-            if (f == 97) script.WindowFocused = true;
-            if (f == 100) script.Touch(10f, 20f);
-            if (f == 104) script.Lift().UnplugGamepad();
-            if (f == 20) recorder.LoadScene(runtime, "Other");
-            if (f == 25) recorder.LoadScene(runtime, "Field");
+            switch (f)
+            {
+                case 5:
+                    script.Hold(Key.Right);
+                    break;
+                case 20:
+                    recorder.LoadScene(runtime, "Other");
+                    break;
+                case 25:
+                    recorder.LoadScene(runtime, "Field");
+                    break;
+                case 40:
+                    script.Release(Key.Right);
+                    break;
+                case 50:
+                    script.Hold(Key.Left).Type("12");
+                    break;
+                case 51:
+                    script.Type("-3");
+                    break;
+                case 60:
+                    script.Release(Key.Left).Click();
+                    break;
+                case 61:
+                    script.QuickClick(MouseButton.Right);
+                    break;
+                case 70:
+                    script.Scroll(-1f);
+                    break;
+                case 80:
+                    script.Tap(GamepadButton.South).LeftStick(0.5f, -0.25f);
+                    break;
+                case 90:
+                    script.ScreenSize = new Vector2(800, 600);
+                    break;
+                case 95:
+                    script.WindowFocused = false;
+                    break;
+                case 97:
+                    script.WindowFocused = true;
+                    break;
+                case 100:
+                    script.Touch(10f, 20f);
+                    break;
+                case 104:
+                    script.Lift().UnplugGamepad();
+                    break;
+            }
+            if (f % 7 == 0)
+            {
+                script.MoveBy(3f, -1f);
+            }
             recorder.Step(runtime, f % 13 == 0 ? 0.05f : Dt);
         }
     }
