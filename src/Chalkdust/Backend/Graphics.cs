@@ -11,12 +11,42 @@ internal sealed class Graphics : IDisposable
     private readonly Fonts _fonts;
     private readonly Textures _textures;
 
-    public Graphics(AssetFolder assets)
+    /// <param name="assets">The assets drawn from.</param>
+    /// <param name="ahead">What was started before the window opened: the material table and its pictures being decoded.</param>
+    public Graphics(AssetFolder assets, Ahead ahead)
     {
-        _fonts = new Fonts(assets);
-        _textures = new Textures(assets);
-        Ui = new UiRenderer(_fonts, _textures);
-        World = new WorldRenderer(assets, _textures, MaterialTable.Load(assets));
+        _fonts = new Fonts(ahead.Fonts);
+        StartupClock.Mark("fonts");
+        _textures = ahead.Textures;
+        try
+        {
+            Ui = new UiRenderer(_fonts, _textures);
+            World = new WorldRenderer(assets, _textures, ahead.Materials);
+        }
+        catch
+        {
+            _fonts.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Starts what needs no window: the world's pictures are decoded on other threads meanwhile.</summary>
+    public static Ahead Start(AssetFolder assets)
+    {
+        var materials = MaterialTable.Load(assets);
+        var textures = new Textures(assets);
+        textures.DecodeAhead(materials.Pictures);
+        return new Ahead(materials, textures, Fonts.Start(assets));
+    }
+
+    /// <summary>The work started before the window: owned by the graphics made from it, or let go if none is.</summary>
+    internal sealed record Ahead(MaterialTable Materials, Textures Textures, Fonts.Ahead Fonts) : IDisposable
+    {
+        public void Dispose()
+        {
+            Textures.Dispose();
+            Fonts.Drop();
+        }
     }
 
     public UiRenderer Ui { get; }

@@ -41,6 +41,22 @@ internal sealed class MaterialTable
         return table;
     }
 
+    /// <summary>Every picture a material tiles, once each.</summary>
+    public IEnumerable<string> Pictures
+    {
+        get
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var m in _materials.Values)
+            {
+                if (m.Picture is { } picture && seen.Add(picture))
+                {
+                    yield return picture;
+                }
+            }
+        }
+    }
+
     /// <summary>The material of that name; an unknown name draws as a loud magenta so it is noticed.</summary>
     public MaterialInfo Get(string name) =>
         _materials.TryGetValue(name, out var m) ? m : new MaterialInfo(name, null, 10f, new Engine.Color(255, 0, 255));

@@ -37,6 +37,7 @@ internal static class RaylibApp
                     maxBytes: options.RecordPath is null ? SessionRecordings.MaxBytes : long.MaxValue);
             }
             runtime = monkey?.Runtime ?? replay?.Runtime ?? run!.Runtime;
+            StartupClock.Mark("runtime");
         }
         catch
         {
@@ -45,13 +46,16 @@ internal static class RaylibApp
             run?.Dispose();
             throw;
         }
+        var ahead = Graphics.Start(runtime.Assets);
         var placement = monkey is null && replay is null
             ? WindowPlacement.Restore(runtime.Prefs, options)
             : new WindowPlacement(options.Width, options.Height, null, null, FullScreen: false);
         var window = GameWindow.Open(placement, "Chalkdust");
+        StartupClock.Mark("window");
         if (window is null)
         {
             Console.Error.WriteLine("chalkdust: could not open a window (is a display available? try --headless)");
+            ahead.Dispose();
             input.Dispose();
             monkey?.Dispose();
             run?.Dispose();
@@ -71,7 +75,8 @@ internal static class RaylibApp
 
         try
         {
-            graphics = new Graphics(runtime.Assets);
+            graphics = new Graphics(runtime.Assets, ahead);
+            StartupClock.Mark("graphics");
             var ui = graphics.Ui;
             var world = graphics.World;
             for (int frame = 1; ; frame++)
@@ -100,6 +105,10 @@ internal static class RaylibApp
                 else
                 {
                     run!.Step(Raylib.GetFrameTime());
+                }
+                if (frame == 1)
+                {
+                    StartupClock.Mark("first step");
                 }
                 audio.Update(runtime);
                 if (input.FullScreenAsked)
@@ -132,6 +141,10 @@ internal static class RaylibApp
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new RColor(12, 14, 16, 255));
                 world.Draw(runtime.Scene);
+                if (frame == 1)
+                {
+                    StartupClock.Mark("world drawn");
+                }
                 ui.Draw(runtime.Scene, width, height);
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 {
@@ -146,6 +159,14 @@ internal static class RaylibApp
                     Screenshot(options.ScreenshotPath);
                 }
                 Raylib.EndDrawing();
+                if (frame == 1)
+                {
+                    StartupClock.Mark("presented");
+                    if (StartupClock.Enabled)
+                    {
+                        StartupClock.Write(Console.Out);
+                    }
+                }
                 if (frame == 1 && options.Frames > 0)
                 {
                     var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -166,6 +187,10 @@ internal static class RaylibApp
             }
             run?.Dispose();
             // GPU resources must go before the window (and its GL context) does.
+            if (graphics is null)
+            {
+                ahead.Dispose();
+            }
             graphics?.Dispose();
             audio.Dispose();
             input.Dispose();

@@ -22,7 +22,7 @@ internal static class RenderBench
         int frames = options.Frames > 0 ? options.Frames : 600;
 
         var runtime = GameHost.Create(options, new NoInput());
-        var graphics = new Graphics(runtime.Assets);
+        var graphics = new Graphics(runtime.Assets, Graphics.Start(runtime.Assets));
         var ui = graphics.Ui;
         var world = graphics.World;
         var times = new double[frames];
