@@ -38,6 +38,7 @@ public sealed class MonkeySession : IDisposable
     private long _frame;
     private int _loadsSeen;
     private int _highBooks;
+    private readonly Recorder _recorder;
     private FileLogSink? _file;
     private string? _scratch;
 
@@ -54,6 +55,7 @@ public sealed class MonkeySession : IDisposable
         // Room for every sample from the start: a list that grows during the run would show in its own figures.
         _samples = new List<MonkeySample>(options.Frames > 0 ? options.Frames / SampleEvery + 1 : 4096);
         Input = new MonkeyInput(options.Seed, device) { FuzzScreenSize = device is null };
+        _recorder = new Recorder(Input);
         Runtime = Start();
     }
 
@@ -65,6 +67,19 @@ public sealed class MonkeySession : IDisposable
 
     /// <summary>The monkey's input.</summary>
     public MonkeyInput Input { get; }
+
+    /// <summary>The recording of the run, or null when it is not recorded.</summary>
+    public string? RecordingPath { get; private set; }
+
+    /// <summary>
+    /// Records the run from the next frame on into <paramref name="path"/>, starting from the preferences the
+    /// game loaded: the monkey's input, its frame times, its scene hops and the game's restarts.
+    /// </summary>
+    public void Record(string path, IReadOnlyList<KeyValuePair<string, PreferenceValue>> preferences)
+    {
+        _recorder.Begin(new RecordingWriter(RecordedRun.OpenFile(path), RecordedRun.Header(_options, preferences)));
+        RecordingPath = path;
+    }
 
     /// <summary>The game being played now (a new one after each quit).</summary>
     public Runtime Runtime { get; private set; }
@@ -130,7 +145,7 @@ public sealed class MonkeySession : IDisposable
             _wall.Start();
         }
         MaybeHop();
-        Runtime.Step(realDt);
+        _recorder.Step(Runtime, realDt);
         _frame++;
         Follow();
         WatchHighScore();
@@ -147,6 +162,7 @@ public sealed class MonkeySession : IDisposable
                 _highBooks = 0;
             }
             Restarts++;
+            _recorder.NoteRestart();
             Runtime = Start();
             WatchHighScore();
         }
@@ -162,8 +178,33 @@ public sealed class MonkeySession : IDisposable
         var report = new MonkeyReport(this, heap, objects, _wall.Elapsed);
         report.Write(output);
         bool soakPassed = !_options.Soak || report.Soak.Passed;
-        return ErrorCount == 0 && soakPassed ? 0 : 1;
+        bool passed = ErrorCount == 0 && soakPassed;
+        _recorder.Dispose();
+        if (RecordingPath is not null)
+        {
+            if (passed && _options.RecordPath is null)
+            {
+                TryDelete(RecordingPath);
+            }
+            else if (passed)
+            {
+                output.WriteLine("monkey: the run is recorded in " + RecordingPath);
+            }
+            else
+            {
+                output.WriteLine("monkey: the failing run is recorded in " + RecordingPath);
+                output.WriteLine("monkey: replay it with: " + ReplayCommand(RecordingPath));
+            }
+        }
+        return passed ? 0 : 1;
     }
+
+    /// <summary>The command that plays a recording back without a window.</summary>
+    public static string ReplayCommand(string path) => "dotnet run --project src/Chalkdust -- --replay " + path + " --headless";
+
+    /// <summary>Where a run's recording goes when the command line names no file.</summary>
+    public static string DefaultRecordingPath(LaunchOptions options) =>
+        Path.Combine(Path.GetTempPath(), "chalkdust-monkey-seed-" + NumberText.Of(options.Seed) + ".chalkrec");
 
     /// <summary>The objects of the runtime's scene that have not been removed.</summary>
     public static int LiveObjects(Runtime runtime)
@@ -195,9 +236,25 @@ public sealed class MonkeySession : IDisposable
         }
         var file = new FileLogSink(GameHost.LogPath(options));
         var console = new ConsoleSink(LogLevel.Warning);
-        var session = new MonkeySession(options, (input, errors) => GameHost.CreateWithSinks(options, input, [console, file, errors]), device);
+        CapturingPreferencesStore? first = null;
+        var session = new MonkeySession(options, (input, errors) =>
+        {
+            var store = new CapturingPreferencesStore(new FilePreferencesStore(GameHost.PrefsPath(options)));
+            first ??= store;
+            return GameHost.CreateWithSinks(options, input, [console, file, errors], store);
+        }, device);
         session._file = file;
         session._scratch = scratch;
+        // Every run is recorded; one that passes throws its recording away unless --record asked for it.
+        string path = options.RecordPath ?? DefaultRecordingPath(options);
+        try
+        {
+            session.Record(path, first!.Loaded);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session.Runtime.Log.Warning("monkey: this run is not recorded: cannot write " + path + " (" + e.Message + ")");
+        }
         return session;
     }
 
@@ -218,6 +275,7 @@ public sealed class MonkeySession : IDisposable
     /// <summary>Closes the log file and removes the scratch preferences.</summary>
     public void Dispose()
     {
+        _recorder.Dispose();
         _file?.Dispose();
         _file = null;
         if (_scratch is not null && Directory.Exists(_scratch))
@@ -236,7 +294,7 @@ public sealed class MonkeySession : IDisposable
 
     private Runtime Start()
     {
-        var runtime = _create(Input, _errors);
+        var runtime = _create(_recorder, _errors);
         Input.Runtime = runtime;
         _loadsSeen = 0;
         _sceneNames.Clear();
@@ -256,7 +314,7 @@ public sealed class MonkeySession : IDisposable
         if (_random.NextDouble() < 1.0 / 900)
         {
             SceneHops++;
-            Runtime.Scenes.Load(_sceneNames[HopTarget(_random.Next(_sceneNames.Count))]);
+            _recorder.LoadScene(Runtime, _sceneNames[HopTarget(_random.Next(_sceneNames.Count))]);
         }
     }
 
@@ -332,6 +390,18 @@ public sealed class MonkeySession : IDisposable
     {
         long heap = GC.GetTotalMemory(forceFullCollection: true);
         _samples.Add(new MonkeySample(_frame, Runtime.ActiveSceneName, heap, LiveObjects(Runtime)));
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("monkey: could not remove " + path + " (" + e.Message + ")");
+        }
     }
 
     private static void Finish(Runtime runtime)

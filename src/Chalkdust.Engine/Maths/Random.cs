@@ -20,6 +20,9 @@ public sealed class SeededRandom : IRandom
     /// <summary>Creates a source whose sequence is fixed by <paramref name="seed"/>.</summary>
     public SeededRandom(int seed) => _random = new Random(seed);
 
+    /// <summary>How many values have been drawn so far; two runs that drew differently part here first.</summary>
+    public long Draws { get; private set; }
+
     /// <inheritdoc />
     public float Range(float a, float b)
     {
@@ -28,6 +31,7 @@ public sealed class SeededRandom : IRandom
             (a, b) = (b, a);
         }
         // 2^24 + 1 evenly spaced values so that both ends come out exactly.
+        Draws++;
         return FromStep(_random.Next(0, Steps + 1), a, b);
     }
 
@@ -44,6 +48,7 @@ public sealed class SeededRandom : IRandom
         {
             return a;
         }
+        Draws++;
         return a < b ? _random.Next(a, b) : _random.Next(b + 1, a + 1);
     }
 }

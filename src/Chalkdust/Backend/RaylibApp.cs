@@ -17,6 +17,8 @@ internal static class RaylibApp
         var input = new RaylibInput();
         StartupClock.Mark("input");
         MonkeySession? monkey = null;
+        GameReplay? replay = null;
+        RecordedRun? run = null;
         Runtime runtime;
         try
         {
@@ -25,17 +27,29 @@ internal static class RaylibApp
             {
                 monkey = MonkeySession.Open(options, input);
             }
-            runtime = monkey?.Runtime ?? GameHost.Create(options, input);
+            else if (options.Replay is not null)
+            {
+                replay = GameReplay.Open(options);
+            }
+            else
+            {
+                // The player's own games are recorded beside the log, the last few kept, unless --record says where.
+                string path = options.RecordPath ?? SessionRecordings.Next(SessionRecordings.Folder(options), DateTime.Now);
+                run = RecordedRun.Open(options, input, path, optional: options.RecordPath is null,
+                    maxBytes: options.RecordPath is null ? SessionRecordings.MaxBytes : long.MaxValue);
+            }
+            runtime = monkey?.Runtime ?? replay?.Runtime ?? run!.Runtime;
             StartupClock.Mark("runtime");
         }
         catch
         {
             input.Dispose();
             monkey?.Dispose();
+            run?.Dispose();
             throw;
         }
         var ahead = Graphics.Start(runtime.Assets);
-        var placement = monkey is null
+        var placement = monkey is null && replay is null
             ? WindowPlacement.Restore(runtime.Prefs, options)
             : new WindowPlacement(options.Width, options.Height, null, null, FullScreen: false);
         // The first scene is built on another thread while the window opens; nothing here touches the runtime
@@ -50,6 +64,7 @@ internal static class RaylibApp
             ahead.Dispose();
             input.Dispose();
             monkey?.Dispose();
+            run?.Dispose();
             return 1;
         }
         input.Window = window;
@@ -85,14 +100,25 @@ internal static class RaylibApp
                     break;
                 }
                 drill?.BeforeFrame(frame);
+                bool played = false;
                 if (monkey is not null)
                 {
                     monkey.Step(Raylib.GetFrameTime());
                     runtime = monkey.Runtime;
                 }
+                else if (replay is not null)
+                {
+                    // A replay's frames last what they lasted when recorded, whatever this window takes.
+                    if (!replay.Step())
+                    {
+                        break;
+                    }
+                    runtime = replay.Runtime;
+                    played = replay.Replayer.Done;
+                }
                 else
                 {
-                    runtime.Step(Raylib.GetFrameTime());
+                    run!.Step(Raylib.GetFrameTime());
                 }
                 if (frame == 1)
                 {
@@ -110,7 +136,7 @@ internal static class RaylibApp
                     shownScene = runtime.Scene;
                     ui.Forget(runtime.Scene);
                 }
-                if (runtime.CursorLocked != cursorLocked)
+                if (replay is null && runtime.CursorLocked != cursorLocked)
                 {
                     cursorLocked = runtime.CursorLocked;
                     if (cursorLocked)
@@ -123,7 +149,7 @@ internal static class RaylibApp
                     }
                 }
 
-                bool last = runtime.QuitRequested || (options.Frames > 0 && frame >= options.Frames);
+                bool last = played || runtime.QuitRequested || (options.Frames > 0 && frame >= options.Frames);
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
@@ -169,10 +195,11 @@ internal static class RaylibApp
         }
         finally
         {
-            if (monkey is null)
+            if (monkey is null && replay is null)
             {
                 window.Remember(runtime.Prefs, runtime.Log);
             }
+            run?.Dispose();
             // GPU resources must go before the window (and its GL context) does.
             if (graphics is null)
             {
@@ -189,6 +216,10 @@ internal static class RaylibApp
             {
                 return monkey.End(Console.Out);
             }
+        }
+        if (replay is not null)
+        {
+            return replay.End(Console.Out, Console.Error);
         }
         return GameHost.Finish(runtime);
     }

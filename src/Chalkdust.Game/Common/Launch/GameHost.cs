@@ -10,24 +10,29 @@ public static class GameHost
     /// Creates the runtime with every scene registered, the preferences opened, the mode stored and the first
     /// scene requested. The log goes to standard error and to chalkdust.log beside the preferences.
     /// </summary>
-    public static Runtime Create(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink>? extraSinks = null)
+    public static Runtime Create(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink>? extraSinks = null,
+        IPreferencesStore? store = null)
     {
         var sinks = new List<ILogSink> { new StandardErrorSink(), new FileLogSink(LogPath(options)) };
         if (extraSinks is not null)
         {
             sinks.AddRange(extraSinks);
         }
-        return CreateWithSinks(options, input, sinks);
+        return CreateWithSinks(options, input, sinks, store);
     }
 
-    /// <summary>As <see cref="Create"/>, with exactly the given log sinks (a restarted game keeps its log file open).</summary>
-    public static Runtime CreateWithSinks(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink> sinks)
+    /// <summary>
+    /// As <see cref="Create"/>, with exactly the given log sinks (a restarted game keeps its log file open) and
+    /// the preferences in <paramref name="store"/> (the run's preferences file when null).
+    /// </summary>
+    public static Runtime CreateWithSinks(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink> sinks,
+        IPreferencesStore? store = null)
     {
         var runtime = GameRuntime.Create(new RuntimeOptions
         {
             Seed = options.Seed,
             Input = input,
-            Preferences = new FilePreferencesStore(PrefsPath(options)),
+            Preferences = store ?? new FilePreferencesStore(PrefsPath(options)),
             Assets = options.Assets,
             LogSinks = sinks,
         }, static r => PreferenceRepair.Run(r.Prefs, r.Log), options.ExtraScenes);
@@ -66,6 +71,19 @@ public static class GameHost
         {
             runtime.Step(options.FrameTime);
             if (runtime.QuitRequested)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>As <see cref="RunHeadless(Runtime, LaunchOptions)"/>, recording each frame when the run records.</summary>
+    public static void RunHeadless(RecordedRun run, LaunchOptions options)
+    {
+        for (int frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
+        {
+            run.Step(options.FrameTime);
+            if (run.Runtime.QuitRequested)
             {
                 break;
             }
@@ -126,6 +144,10 @@ public static class GameHost
             error.WriteLine("chalkdust: this build has no developer tools. " + LaunchOptions.Usage);
             return 2;
         }
+        if (options.ReplayPath is not null)
+        {
+            return GameReplay.Run(options, windowed, error, output ?? Console.Out);
+        }
         string? unknownScene = UnknownScene(options);
         if (unknownScene is not null)
         {
@@ -153,9 +175,9 @@ public static class GameHost
             {
                 return tools!.HeadlessMonkey(options, output ?? Console.Out);
             }
-            var runtime = Create(options, new NoInput());
-            RunHeadless(runtime, options);
-            return Finish(runtime);
+            using var run = RecordedRun.Open(options, new NoInput(), options.RecordPath);
+            RunHeadless(run, options);
+            return Finish(run.Runtime);
         }
         catch (Exception e) when (IsStartFailure(e))
         {
@@ -176,7 +198,7 @@ public static class GameHost
     /// The message for a start scene that is not registered, or null. The scene list is read from a bare runtime
     /// with the game's and the tools' scenes registered: nothing is loaded, opened or written.
     /// </summary>
-    private static string? UnknownScene(LaunchOptions options)
+    internal static string? UnknownScene(LaunchOptions options)
     {
         var names = new Runtime();
         GameScenes.RegisterAll(names);
@@ -190,7 +212,8 @@ public static class GameHost
 
     /// <summary>True for the failures a missing or damaged file causes; they need no stack to be understood.</summary>
     public static bool IsStartFailure(Exception e) => e is FileNotFoundException or DirectoryNotFoundException
-        or SceneLoadException or ArgumentException or InvalidDataException or JsonException or FormatException;
+        or SceneLoadException or ArgumentException or InvalidDataException or JsonException or FormatException
+        or RecordingException;
 
     /// <summary>The exception's message, cut at its first line break.</summary>
     public static string OneLine(Exception e)
@@ -204,7 +227,7 @@ public static class GameHost
         return text;
     }
 
-    private static void TryAppend(string path, string text)
+    internal static void TryAppend(string path, string text)
     {
         try
         {

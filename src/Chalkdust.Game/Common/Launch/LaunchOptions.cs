@@ -7,7 +7,11 @@ public sealed class LaunchOptions
 {
     public const string Usage =
         "usage: chalkdust [--scene NAME] [--headless] [--dt S] [--frames N] [--seed N] [--prefs PATH] "
-        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench] [--monkey] [--soak] [--window-drill]";
+        + "[--mode story|endless] [--screenshot PATH] [--size WxH] [--bench] [--monkey] [--soak] [--window-drill] "
+        + "[--record FILE] [--replay FILE]";
+
+    /// <summary>What a replay takes from its recording, so the command line may not give it too.</summary>
+    private static readonly string[] RecordedFlags = ["--scene", "--seed", "--mode", "--dt", "--monkey", "--soak", "--bench", "--record", "--window-drill", "--prefs"];
 
     /// <summary>The frames of a soak: one hour at 60 frames per second.</summary>
     public const int SoakFrames = 216_000;
@@ -97,6 +101,87 @@ public sealed class LaunchOptions
     /// on a fixed script of frames.
     /// </summary>
     public bool WindowDrill { get; private set; }
+
+    /// <summary>Where to write a recording of the run (<c>--record</c>), or null.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>A recording to play back instead of playing (<c>--replay</c>), or null.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>The recording a windowed replay plays, read and checked by the host before the window opens.</summary>
+    public Recording? Replay { get; set; }
+
+    /// <summary>
+    /// The options that shape a run, as flags and values in a fixed order, for a recording's header: the start
+    /// scene, the seed, the mode, the frame time without a window and the window's size.
+    /// </summary>
+    public List<KeyValuePair<string, string>> RecordedOptions()
+    {
+        var list = new List<KeyValuePair<string, string>>
+        {
+            new("--scene", Scene),
+            new("--seed", NumberText.Of(Seed)),
+        };
+        if (Mode is not null)
+        {
+            list.Add(new("--mode", Mode));
+        }
+        list.Add(new("--dt", FrameTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture)));
+        list.Add(new("--size", NumberText.Of(Width) + "x" + NumberText.Of(Height)));
+        if (Monkey)
+        {
+            list.Add(new("--monkey", string.Empty));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The options a replay runs with: the start scene, seed, mode and frame time of <paramref name="header"/>;
+    /// the window, the frame limit, the screenshot and the assets of <paramref name="replay"/>. False with a
+    /// message when the recording holds options this game does not take.
+    /// </summary>
+    public static bool TryFromRecording(RecordingHeader header, LaunchOptions replay, out LaunchOptions options, out string error)
+    {
+        var args = new List<string>();
+        foreach (var (flag, value) in header.Options)
+        {
+            // The monkey's own choices are in the recording's frames and events; the replay makes none.
+            if (flag is "--scene" or "--seed" or "--mode" or "--dt")
+            {
+                args.Add(flag);
+                args.Add(value);
+            }
+        }
+        if (!TryParse(args, out options, out error))
+        {
+            error = "the recording's launch options are not this game's (" + error + ")";
+            return false;
+        }
+        options.Headless = replay.Headless;
+        options.Frames = replay.Frames;
+        options.ScreenshotPath = replay.ScreenshotPath;
+        options.ReplayPath = replay.ReplayPath;
+        options.AssetsOverride = replay.AssetsOverride;
+        options.NoDisplay = replay.NoDisplay;
+        options.ExtraScenes = replay.ExtraScenes;
+        if (replay.SizeGiven)
+        {
+            (options.Width, options.Height, options.SizeGiven) = (replay.Width, replay.Height, true);
+        }
+        else if (header.Option("--size") is { } size && TryParseSize(size, out int w, out int h))
+        {
+            (options.Width, options.Height, options.SizeGiven) = (w, h, true);
+        }
+        return true;
+    }
+
+    /// <summary>Opens the window at this size (a replay's first frame), as <c>--size</c> would.</summary>
+    public void UseSize(int width, int height)
+    {
+        Width = Math.Clamp(width, 1, 16384);
+        Height = Math.Clamp(height, 1, 16384);
+        SizeGiven = true;
+    }
 
     /// <summary>A copy of these options with another preferences file.</summary>
     public LaunchOptions WithPrefsPath(string path)
@@ -234,9 +319,42 @@ public sealed class LaunchOptions
                     options.SizeGiven = true;
                     break;
                 }
+                case "--record":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--record needs a file path";
+                        return false;
+                    }
+                    options.RecordPath = v;
+                    break;
+                }
+                case "--replay":
+                {
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = "--replay needs a recording's file path";
+                        return false;
+                    }
+                    options.ReplayPath = v;
+                    break;
+                }
                 default:
                     error = "unknown option \"" + flag + "\"";
                     return false;
+            }
+        }
+        if (options.ReplayPath is not null)
+        {
+            foreach (string recorded in RecordedFlags)
+            {
+                if (args.Contains(recorded))
+                {
+                    error = "--replay plays the recording's own scene, seed, mode, frame time and preferences; drop " + recorded;
+                    return false;
+                }
             }
         }
         if (options.Headless && options.ScreenshotPath is not null)
