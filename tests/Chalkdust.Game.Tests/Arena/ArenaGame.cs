@@ -12,14 +12,28 @@ internal sealed class ArenaGame
 {
     public const float Dt = 1f / 60f;
 
+    private readonly Action? _step;
+
     public ArenaGame(string scene = "levelOne")
     {
+        Input = new ScriptedInput();
         Runtime = GameRuntime.Create(new RuntimeOptions { Input = Input, Seed = 3 });
         Runtime.Scenes.Load(scene);
         Runtime.Step(Dt);
     }
 
-    public ScriptedInput Input { get; } = new();
+    /// <summary>Plays on a runtime made elsewhere (a recorded one), a frame being whatever <paramref name="step"/> runs.</summary>
+    public ArenaGame(Runtime runtime, ScriptedInput input, Action step)
+    {
+        Runtime = runtime;
+        Input = input;
+        _step = step;
+    }
+
+    public ScriptedInput Input { get; }
+
+    /// <summary>Turns the fighter with the mouse, as a player does, instead of setting its heading.</summary>
+    public bool SteerByMouse { get; init; }
 
     public Runtime Runtime { get; }
 
@@ -41,7 +55,14 @@ internal sealed class ArenaGame
     {
         for (int i = 0; i < frames; i++)
         {
-            Runtime.Step(Dt);
+            if (_step is null)
+            {
+                Runtime.Step(Dt);
+            }
+            else
+            {
+                _step();
+            }
         }
     }
 
@@ -97,7 +118,17 @@ internal sealed class ArenaGame
         var offset = (foe.Position - Fighter.Position) with { Y = 0f };
         if (offset != Vector3.Zero)
         {
-            Fighter.Rotation = EngineMath.LookRotation(offset);
+            if (SteerByMouse)
+            {
+                float wanted = MathF.Atan2(offset.X, offset.Z) * 57.29578f;
+                float off = EngineMath.DeltaAngle(EngineMath.ToEuler(Fighter.Rotation).Y, wanted);
+                // A tenth of a degree a pixel; most of the way each frame.
+                Input.MoveBy(Math.Clamp(off * 8f, -600f, 600f), 0f);
+            }
+            else
+            {
+                Fighter.Rotation = EngineMath.LookRotation(offset);
+            }
         }
         if (Ctrl.RageBar is { FillAmount: 1f })
         {

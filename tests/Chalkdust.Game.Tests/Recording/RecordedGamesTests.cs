@@ -1,11 +1,13 @@
 using System.Numerics;
 using Chalkdust.Diagnostics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Learning;
 using Chalkdust.Game.School.Map;
 using Chalkdust.Game.School.Player;
+using Chalkdust.Game.Tests.Arena;
 
 namespace Chalkdust.Game.Tests.Recording;
 
@@ -228,6 +230,37 @@ public sealed class RecordedGamesTests
         var (replayed, _) = Replay(bytes);
         Assert.Equal("Results", replayed.ActiveSceneName);
         Assert.Equal(game.Runtime.Time.FrameCount, replayed.Time.FrameCount);
+        Assert.Equal(0, replayed.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void An_arena_fight_through_three_waves_to_the_boss_replays_to_the_boss_hall()
+    {
+        var game = new RecordedGame("levelOne", "story", seed: 3);
+        game.Step();
+        var arena = new ArenaGame(game.Runtime, game.Input, game.Step) { SteerByMouse = true };
+        int frame = 0;
+        while (arena.Scene == "levelOne" && frame < 60 * 240)
+        {
+            var foe = arena.HurtEnough() ? arena.NearestHealthBox() ?? arena.NearestMinion() : arena.NearestMinion();
+            if (foe is null)
+            {
+                arena.Step();
+            }
+            else
+            {
+                arena.FightTowards(foe, foe.Owner.Name == "Health Box" ? 0f : 1.7f, frame);
+            }
+            frame++;
+        }
+        Assert.Equal("BOSS", arena.Scene);
+        arena.Step(30);
+        var bytes = game.Finish();
+
+        var (replayed, _) = Replay(bytes);
+        Assert.Equal("BOSS", replayed.ActiveSceneName);
+        Assert.Equal(game.Runtime.Time.FrameCount, replayed.Time.FrameCount);
+        Assert.Equal(game.Runtime.Shared<ArenaShared>().health, replayed.Shared<ArenaShared>().health);
         Assert.Equal(0, replayed.Log.ErrorCount);
     }
 }

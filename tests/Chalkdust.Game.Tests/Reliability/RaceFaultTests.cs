@@ -2,6 +2,8 @@ using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.School.Items;
+using Chalkdust.Game.School.Learning;
+using Chalkdust.Game.School.Map;
 using Chalkdust.Game.Tests.School.Building;
 
 namespace Chalkdust.Game.Tests.Reliability;
@@ -99,6 +101,55 @@ public sealed class RaceFaultTests
         game.Run(0.2f);
         Assert.False(playtime.jumpRopeStarted);
         Assert.True(playtime.playCool > 0f);
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_detention_due_as_a_quiz_opens_comes_behind_the_quiz_which_plays_out_with_the_clock_stopped()
+    {
+        var game = new SchoolGame("story");
+        game.Gc.ActivateSpoopMode();
+        game.Run(0.2f);
+        game.Ulvex.GetComponent<NavAgent>()!.Warp(new Vector3(265f, 0f, 255f));
+        var notebook = game.Object(MapNames.Notebook(1)).Transform.Position;
+        game.Player.Transform.Position = notebook - new Vector3(0f, 0f, 3f);
+        game.Run(0.1f);
+        Assert.True(ClickRay.Of(game.Runtime).Cast(game.Runtime, out var aimed) && aimed.ColliderObject.Name == MapNames.Notebook(1));
+
+        // The principal, set on the player, reaches them in the frame they click the notebook.
+        var principal = game.Object("Principal of the Thing").GetComponent<PrincipalScript>()!;
+        var feet = game.Player.Transform.Position with { Y = 0f };
+        principal.GetComponent<NavAgent>()!.Warp(feet + new Vector3(0f, 0f, -1f));
+        principal.angry = true;
+        game.Input.Click();
+        game.Runtime.Step(SchoolGame.Dt);
+        var quiz = game.Runtime.FindComponent<MathGameScript>();
+        Assert.NotNull(quiz);
+
+        // A touch is first felt a physics step after it begins: the next frame's, which still runs at full speed
+        // before the quiz stops the clock. So the detention lands behind the open quiz, and its lock waits too.
+        game.Run(1f);
+        Assert.Equal(0f, game.Runtime.TimeScale);
+        Assert.True(principal.inOffice);
+        Assert.Equal(PrincipalScript.DetentionSpot, game.Player.Transform.Position);
+        var door = principal.officeDoor!;
+        Assert.InRange(door.lockTime, 14.9f, 15f);
+
+        for (int p = 0; p < MathGameScript.Problems; p++)
+        {
+            game.Input.Type(NumberText.Of(quiz!.Solution));
+            game.Runtime.Step(SchoolGame.Dt);
+            game.Input.Tap(Key.Enter);
+            game.Runtime.Step(SchoolGame.Dt);
+        }
+        Assert.True(game.RunUntil(() => game.Runtime.TimeScale == 1f, 10f), "the quiz never closed");
+
+        // The quiz counted its notebook; the player plays on in the office, the door still locked for most of it.
+        Assert.Equal(1, game.Gc.notebooks);
+        Assert.Equal(PrincipalScript.DetentionSpot, game.Player.Transform.Position with { Y = PrincipalScript.DetentionSpot.Y });
+        Assert.True(door.IsLocked);
+        Assert.InRange(door.lockTime, 14f, 15f);
+        game.Run(1f);
         Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 }
