@@ -172,6 +172,8 @@ public sealed class SoakReading
             {
                 continue;
             }
+            // What the scene swung up to anywhere between the warm-up and the last stretch: a leak rises past it.
+            a = a with { CeilingBytes = Figures.Over(samples, (first.Item1, last.Item1), name).CeilingBytes };
             scenes.Add((name, a, b));
             worstHeap = Math.Max(worstHeap, HeapChange(a, b));
             worstObjects = Math.Max(worstObjects, ObjectChange(a, b));
@@ -215,9 +217,9 @@ public sealed class SoakReading
     /// <summary>
     /// The heap growth that floor and mean agree on: the smaller of the two, or none when either did not grow. A
     /// scene using less memory late in the run (a restart drops what the last game had cached) is no leak. Nor is
-    /// a last stretch whose lowest sample stays within the range the first stretch itself swung through (a
-    /// menu reached fresh after a restart in one stretch and after a school in the other): a leak lifts the heap
-    /// past everything seen early.
+    /// a last stretch whose lowest sample stays within the range the scene swung through before it, from the
+    /// first stretch on (<paramref name="a"/>'s ceiling; a menu is lighter reached fresh after a restart than
+    /// after a school, an arena heavier after a long fight): a leak lifts the heap past everything seen before.
     /// </summary>
     public static double HeapChange(Figures a, Figures b)
     {

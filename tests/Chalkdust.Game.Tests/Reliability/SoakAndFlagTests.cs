@@ -77,6 +77,16 @@ public sealed class SoakAndFlagTests
         Assert.True(reading.Passed);
     }
 
+    [Fact]
+    public void An_arena_heavier_late_than_early_but_no_heavier_than_in_mid_run_passes()
+    {
+        // Light all through the first stretch, heavy now and then in the middle of the run and all through the last.
+        var reading = SoakReading.Of(Hour, Samples((f, s) =>
+            s == "School" ? Base(s) : f < Hour / 4 ? 600_000 : f < Hour * 3 / 4 && f / 2400 % 2 == 0 ? 600_000 : 800_000), 0, []);
+
+        Assert.True(reading.Passed);
+    }
+
     [Theory]
     [InlineData(17, 17.4, 17, 23.3, 0.0)]
     [InlineData(208, 208, 230, 240, 0.1058)]
