@@ -35,6 +35,10 @@ public sealed class MonkeyReport
             + NumberText.Of(s.StalledFrames));
         o.WriteLine("monkey: input: aimed presses " + MonkeyReport.Count(s.Input.AimedPresses) + ", characters typed "
             + MonkeyReport.Count(s.Input.CharactersTyped) + ", frames at odd screen sizes " + MonkeyReport.Count(s.Input.OddSizeFrames));
+        var c = s.Coverage;
+        o.WriteLine("monkey: play: chases " + NumberText.Of(c.Chases) + ", detentions " + NumberText.Of(c.Detentions)
+            + ", jump-rope games " + NumberText.Of(c.JumpRopeGames) + ", items gone from pockets " + NumberText.Of(c.ItemsGone)
+            + ", arena waves cleared " + NumberText.Of(c.WavesCleared) + ", bosses felled " + NumberText.Of(c.BossesFelled));
         o.WriteLine("monkey: errors logged: " + NumberText.Of(s.ErrorCount));
         for (int i = 0; i < s.FirstErrors.Count; i++)
         {

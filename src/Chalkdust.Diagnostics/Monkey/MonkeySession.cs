@@ -90,6 +90,9 @@ public sealed class MonkeySession : IDisposable
     /// <summary>How many times the game was started again after it quit.</summary>
     public int Restarts { get; private set; }
 
+    /// <summary>What the run got up to in the games.</summary>
+    public MonkeyCoverage Coverage { get; } = new();
+
     /// <summary>How many scene loads the monkey asked for.</summary>
     public int SceneHops { get; private set; }
 
@@ -149,6 +152,10 @@ public sealed class MonkeySession : IDisposable
         _frame++;
         Follow();
         WatchHighScore();
+        if (_frame % MonkeyCoverage.LookEvery == 0)
+        {
+            Coverage.Look(Runtime);
+        }
         if (_frame % SampleEvery == 0)
         {
             Sample();
