@@ -139,12 +139,14 @@ public static class BenchCases
 {
     /// <summary>
     /// The rows of a scene's growth table: the school with none, four and all seven of the chase's characters
-    /// on, and an endless game that has gone on through a hundred notebooks and fifty items put down or sprayed.
+    /// on, and an endless game that has gone on through a hundred notebooks and fifty items put down or sprayed;
+    /// the arena's last wave with 4, 16, 64 and 256 minions after the fighter.
     /// </summary>
     public static IReadOnlyList<BenchCase> TableFor(string scene) => scene switch
     {
         SchoolScene.Name => [new SchoolHuntCase(0), new SchoolHuntCase(4), new SchoolHuntCase(SchoolHuntCase.ChaseCast.Length),
             new EndlessLifeCase()],
+        LevelOneScene.Name => [new ArenaCrowdCase(4), new ArenaCrowdCase(16), new ArenaCrowdCase(64), new ArenaCrowdCase(256)],
         _ => [],
     };
 
@@ -290,7 +292,7 @@ public static class BenchCases
     /// a loop through the third with every minion of it chasing, turning, swinging and casting. The fighter is
     /// kept off the rays' layer, so blows and spells find nothing to hurt and the wave never thins.
     /// </summary>
-    private sealed class ArenaWaveCase : BenchCase
+    private class ArenaWaveCase : BenchCase
     {
         private const float Radius = 5f;
         private const float Speed = 3f;
@@ -316,10 +318,57 @@ public static class BenchCases
             {
                 _spawn.countKills = SpawnScript.KillsPerWave;
             }
+            else if (_spawn.waveThree is { ActiveSelf: true } wave)
+            {
+                Crowd(runtime, wave);
+            }
             _angle += Speed / Radius * (1f / 60f);
             var t = _fighter.Transform;
             t.Position = new System.Numerics.Vector3(MathF.Cos(_angle) * Radius, t.Position.Y, 4f + MathF.Sin(_angle) * Radius);
             t.Rotation = EngineMath.Euler(0f, -_angle * 180f / MathF.PI, 0f);
+        }
+
+        /// <summary>Fills the last wave out to the case's crowd once it stands; nothing for the plain wave.</summary>
+        protected virtual void Crowd(Runtime runtime, SceneObject wave)
+        {
+        }
+    }
+
+    /// <summary>
+    /// The last wave swollen to <paramref name="minions"/> minions, copies of its own on rings round the
+    /// courtyard's middle, all after the fighter as in the plain wave case.
+    /// </summary>
+    private sealed class ArenaCrowdCase(int minions) : ArenaWaveCase
+    {
+        private bool _filled;
+
+        public override string Name => "levelOne, " + NumberText.Of(minions) + " minions after the fighter";
+
+        protected override void Crowd(Runtime runtime, SceneObject wave)
+        {
+            if (_filled)
+            {
+                return;
+            }
+            _filled = true;
+            var children = wave.Transform.Children;
+            int have = children.Count;
+            if (have == 0)
+            {
+                return;
+            }
+            for (int i = minions; i < have; i++)
+            {
+                children[i].Owner.SetActive(false);
+            }
+            for (int i = have; i < minions; i++)
+            {
+                var template = children[i % have].Owner;
+                float angle = i * 2.399963f;
+                float ring = 6f + 0.5f * MathF.Sqrt(i);
+                var at = new System.Numerics.Vector3(MathF.Cos(angle) * ring, template.Transform.Position.Y, 4f + MathF.Sin(angle) * ring);
+                runtime.Instantiate(template, at, template.Transform.Rotation, wave.Transform);
+            }
         }
     }
 
