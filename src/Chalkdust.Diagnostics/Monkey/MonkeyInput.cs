@@ -1,5 +1,8 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Boss;
+using Chalkdust.Game.Arena.Fighter;
+using Chalkdust.Game.Arena.Minions;
 
 namespace Chalkdust.Diagnostics.Monkey;
 
@@ -17,7 +20,7 @@ public sealed class MonkeyInput : IInputSource
     [
         Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Escape, Key.P,
         Key.Enter, Key.KpEnter, Key.Y, Key.N, Key.One, Key.Two, Key.Three, Key.LeftShift, Key.RightShift,
-        Key.Tab, Key.Backspace, Key.Delete, Key.Home, Key.End, Key.E, Key.Q, Key.F3,
+        Key.Tab, Key.Backspace, Key.Delete, Key.Home, Key.End, Key.E, Key.Q, Key.F3, Key.J, Key.K, Key.R,
     ];
 
     private static readonly Key[] AllKeys = BuildAllKeys();
@@ -46,6 +49,11 @@ public sealed class MonkeyInput : IInputSource
     private Gesture _gesture;
     private int _gestureFrames;
     private Vector2 _gestureStep;
+    private int _fightFrames;
+    private bool _fighting;
+
+    /// <summary>How close the fighting monkey runs before it strikes.</summary>
+    private const float FightReach = 1.8f;
 
     /// <summary>
     /// Creates the monkey. <paramref name="device"/> reports the window (its size wins when
@@ -83,8 +91,94 @@ public sealed class MonkeyInput : IInputSource
         ScreenSize(frame);
         Keys(frame);
         Pointer(frame);
+        Fight(frame);
         Wheel(frame);
         Typing(frame);
+    }
+
+    /// <summary>
+    /// In the arena the monkey now and then fights in earnest for a few seconds: it turns to the nearest foe
+    /// with the mouse, runs at it and punches and kicks once there, all through its input like a player. The
+    /// waves and the boss are reached that way, not only by luck.
+    /// </summary>
+    private void Fight(InputFrame frame)
+    {
+        if (--_fightFrames <= 0)
+        {
+            _fighting = Chance(0.6);
+            _fightFrames = _random.Next(300, 900);
+        }
+        var runtime = Runtime;
+        if (!_fighting || runtime is null)
+        {
+            return;
+        }
+        var fighter = runtime.FindComponent<CharStats>();
+        if (fighter is null || fighter.isDied || !fighter.IsActiveAndEnabled)
+        {
+            return;
+        }
+        var at = fighter.Transform.Position;
+        Transform? foe = null;
+        float best = float.PositiveInfinity;
+        var skeletons = runtime.Scene.All<EnemyHealth>();
+        for (int i = 0; i < skeletons.Count; i++)
+        {
+            if (skeletons[i].IsActiveAndEnabled && skeletons[i].Health > 0f)
+            {
+                Nearer(skeletons[i].Transform, at, ref foe, ref best);
+            }
+        }
+        var wizards = runtime.Scene.All<EnemyHealthWizard>();
+        for (int i = 0; i < wizards.Count; i++)
+        {
+            if (wizards[i].IsActiveAndEnabled && wizards[i].Health > 0f)
+            {
+                Nearer(wizards[i].Transform, at, ref foe, ref best);
+            }
+        }
+        var bosses = runtime.Scene.All<BossController>();
+        for (int i = 0; i < bosses.Count; i++)
+        {
+            if (bosses[i].IsActiveAndEnabled && !bosses[i].IsDead)
+            {
+                Nearer(bosses[i].Transform, at, ref foe, ref best);
+            }
+        }
+        if (foe is null)
+        {
+            return;
+        }
+        var offset = foe.Position - at;
+        float wanted = MathF.Atan2(offset.X, offset.Z) * 57.29578f;
+        float off = EngineMath.DeltaAngle(EngineMath.ToEuler(fighter.Transform.Rotation).Y, wanted);
+        _pointer.X += Math.Clamp(off * 8f, -300f, 300f);
+        frame.Pointer = _pointer;
+        int w = (int)Key.W;
+        if (MathF.Sqrt(best) > FightReach && MathF.Abs(off) < 45f)
+        {
+            frame.KeysPressed[w] |= !_keyHeld[w];
+            _keyHeld[w] = true;
+            _keyFramesLeft[w] = 2;
+            frame.KeysHeld[w] = true;
+        }
+        else if (Frames % 8 == 0)
+        {
+            PressKey(frame, Frames % 16 == 0 ? Key.K : Key.J);
+            frame.KeysHeld[(int)Key.J] = _keyHeld[(int)Key.J];
+            frame.KeysHeld[(int)Key.K] = _keyHeld[(int)Key.K];
+        }
+    }
+
+    private static void Nearer(Transform candidate, Vector3 from, ref Transform? nearest, ref float best)
+    {
+        var d = candidate.Position - from;
+        float squared = d.X * d.X + d.Z * d.Z;
+        if (squared < best)
+        {
+            best = squared;
+            nearest = candidate;
+        }
     }
 
     private static Key[] BuildAllKeys()

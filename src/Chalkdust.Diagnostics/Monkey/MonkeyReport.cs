@@ -104,6 +104,12 @@ public sealed class SoakReading
 
     private const int LeastSamples = 10;
 
+    /// <summary>
+    /// Separate stays a scene needs in each stretch to be compared: one long stay shows one state of what the
+    /// game has cached on the way there, not a trend.
+    /// </summary>
+    private const int LeastVisits = 3;
+
     private SoakReading()
     {
     }
@@ -172,7 +178,7 @@ public sealed class SoakReading
         {
             var a = Figures.Over(samples, first, name);
             var b = Figures.Over(samples, last, name);
-            if (a.Samples < LeastSamples || b.Samples < LeastSamples)
+            if (a.Samples < LeastSamples || b.Samples < LeastSamples || a.Visits < LeastVisits || b.Visits < LeastVisits)
             {
                 continue;
             }
@@ -263,20 +269,28 @@ public sealed class SoakReading
     /// <param name="FloorBytes">The lowest heap sample.</param>
     /// <param name="ObjectFloor">The lowest object count sampled.</param>
     /// <param name="CeilingBytes">The highest heap sample; 0 when not known.</param>
+    /// <param name="Visits">Separate stays in the scene the samples come from (runs of samples with no other scene between).</param>
     public readonly record struct Figures(int Samples, double HeapBytes, double Objects, double FloorBytes, double ObjectFloor,
-        double CeilingBytes = 0)
+        double CeilingBytes = 0, int Visits = 0)
     {
         /// <summary>Means over the samples in a frame range, of one scene or (null) of all.</summary>
         public static Figures Over(IReadOnlyList<MonkeySample> samples, (long From, long To) range, string? scene)
         {
-            int n = 0;
+            int n = 0, visits = 0;
             double heap = 0, objects = 0, floor = double.MaxValue, objectFloor = double.MaxValue, ceiling = 0;
+            bool inside = false;
             for (int i = 0; i < samples.Count; i++)
             {
                 var s = samples[i];
                 if (s.Frame <= range.From || s.Frame > range.To || (scene is not null && s.Scene != scene))
                 {
+                    inside = false;
                     continue;
+                }
+                if (!inside)
+                {
+                    visits++;
+                    inside = true;
                 }
                 n++;
                 heap += s.HeapBytes;
@@ -285,7 +299,7 @@ public sealed class SoakReading
                 ceiling = Math.Max(ceiling, s.HeapBytes);
                 objectFloor = Math.Min(objectFloor, s.Objects);
             }
-            return n == 0 ? new Figures(0, 0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor, objectFloor, ceiling);
+            return n == 0 ? new Figures(0, 0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor, objectFloor, ceiling, visits);
         }
     }
 }

@@ -78,6 +78,27 @@ public sealed class SoakAndFlagTests
     }
 
     [Fact]
+    public void A_scene_met_in_one_long_stay_in_a_stretch_is_not_compared()
+    {
+        // The menu is met in many short stays early on, and at the end in one long stay at a higher heap.
+        var reading = SoakReading.Of(Hour, Samples((f, s) => s == "School" ? Base(s) : f > Hour - Hour / 6 ? 900_000 : 600_000), 0, []);
+        Assert.False(reading.Passed, "met in many stays, the rise is a leak");
+
+        // Now the last stretch plays the school in many stays, and the menu once, for a long while at its end.
+        var list = new List<MonkeySample>();
+        for (long f = MonkeySession.SampleEvery; f <= Hour; f += MonkeySession.SampleEvery)
+        {
+            bool lastStay = f > Hour - Hour / 12;
+            bool alternate = f / MonkeySession.SampleEvery % 2 == 0;
+            string scene = lastStay ? "MainMenu" : alternate ? "School" : f > Hour - Hour / 6 ? "Options" : "MainMenu";
+            list.Add(new MonkeySample(f, scene, scene == "School" ? Base(scene) : lastStay ? 900_000 : 600_000, 68));
+        }
+        var oneStay = SoakReading.Of(Hour, list, 0, []);
+        Assert.True(oneStay.Passed);
+        Assert.DoesNotContain(oneStay.Scenes, s => s.Scene == "MainMenu");
+    }
+
+    [Fact]
     public void An_arena_heavier_late_than_early_but_no_heavier_than_in_mid_run_passes()
     {
         // Light all through the first stretch, heavy now and then in the middle of the run and all through the last.
