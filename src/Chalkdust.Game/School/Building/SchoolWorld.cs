@@ -100,6 +100,7 @@ public sealed class SchoolWorld
         var world = new SchoolWorld(map, geometry, root);
         var statics = root.AddComponent<StaticGeometry>();
         world.BuildShell(scene, statics);
+        world.BuildFurniture(scene, statics);
         world.BuildNavigation();
         world.BuildDoors(scene, statics);
         world.BuildEntrances(scene);
@@ -190,7 +191,7 @@ public sealed class SchoolWorld
         {
             RoomKind.Hallway when pattern is 0 or 5 => "wall.lockers",
             RoomKind.Hallway when pattern == 3 => "wall.posters",
-            RoomKind.Classroom when pattern is 2 or 7 => "wall.chalkboard",
+            RoomKind.Classroom when pattern is 2 or 7 => "wall.posters",
             RoomKind.Lobby when pattern == 4 => "wall.posters",
             RoomKind.Cafeteria when pattern == 1 => "wall.posters",
             _ => null,
@@ -208,6 +209,29 @@ public sealed class SchoolWorld
                 statics.Add(new Vector3(x - 1.5f, ceiling.Y - 0.05f, z - 1.5f), new Vector3(x + 1.5f, ceiling.Y, z + 1.5f),
                     "ceiling.light", BoxFaces.Bottom);
             }
+        }
+    }
+
+    /// <summary>The furniture the map asks for: drawn with the rest of the building, one solid block per piece.</summary>
+    private void BuildFurniture(Scene scene, StaticGeometry statics)
+    {
+        var furniture = SchoolFurniture.Lay(Map);
+        var o = scene.CreateObject("Furniture", Root.Transform);
+        o.Layer = WorldLayer;
+        foreach (var piece in furniture.Pieces)
+        {
+            var faces = !piece.WallPanel ? BoxFaces.All & ~BoxFaces.Bottom : piece.Facing switch
+            {
+                MapSide.North => BoxFaces.Front,
+                MapSide.South => BoxFaces.Back,
+                MapSide.East => BoxFaces.Right,
+                _ => BoxFaces.Left,
+            };
+            statics.Add(piece.Box.Min, piece.Box.Max, piece.Material, faces);
+        }
+        foreach (var block in furniture.Blocks)
+        {
+            AddSolid(o, block.Box);
         }
     }
 
