@@ -43,6 +43,25 @@ public class SchoolWorldTests
     }
 
     [Fact]
+    public void Furniture_is_solid_and_the_walkable_grid_goes_round_it()
+    {
+        var (runtime, world) = Built();
+        var furniture = SchoolFurniture.Lay(world.Map);
+        var grid = runtime.GetSystem<NavigationSystem>()!.Grid!;
+        var colliders = new List<BoxCollider>();
+        runtime.Find("Furniture")!.GetComponents(colliders);
+
+        Assert.Equal(furniture.Blocks.Count, colliders.Count(c => !c.IsTrigger));
+        foreach (var b in furniture.Blocks)
+        {
+            Assert.False(grid.IsWalkable(b.Box.Center), "characters walk through furniture at " + b.Box.Center);
+        }
+        // Beside a desk, an aisle's width away, the floor is walkable.
+        var desk = furniture.Blocks.First(b => b.Room.Name == "Room 104" && b.Box.Size.X < 4f && b.Box.Size.Z < 5f);
+        Assert.True(grid.IsWalkable(desk.Box.Center + new Vector3(desk.Box.Size.X / 2f + SchoolFurniture.Aisle / 2f, 0f, 0f)));
+    }
+
+    [Fact]
     public void Doors_entrances_and_points_come_complete()
     {
         var (runtime, world) = Built();
