@@ -357,7 +357,7 @@ def door(name, state):
         s.shape([(38, 70), (62, 84), (62, 190), (38, 186)], fill="#8fb6cc", stroke=C["ink"], sw=2.5, amp=0.4)
         s.add('<rect x="30" y="36" width="196" height="480" fill="#ffe7a0" opacity="0.06"/>')
     else:
-        _door_slab(s, 30, 36, 196, 480, "#4f85b9", number="104")
+        _door_slab(s, 30, 36, 196, 480, "#4f85b9")
         if state == "locked":
             s.line([(168, 300), (168, 282), (181, 272), (194, 282), (194, 300)], C["dark_grey"], 6, amp=0.4)
             s.shape(rrect(158, 296, 46, 40, 6), fill=C["yellow"], stroke=C["ink"], sw=3, amp=0.6)

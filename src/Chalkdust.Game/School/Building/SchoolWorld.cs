@@ -275,6 +275,7 @@ public sealed class SchoolWorld
                 invisible.Owner.Layer = Layers.IgnoreRaycast;
             }
             var (inside, outside) = Faces(scene, o, frame, door);
+            NumberPlate(scene, doors, frame);
             SceneObject? obstacle = null;
             if (swinging)
             {
@@ -285,6 +286,45 @@ public sealed class SchoolWorld
             }
             _doors.Add(new DoorObjects(door, o, trigger, barrier, invisible, inside, outside, obstacle));
         }
+    }
+
+    /// <summary>The prefix of a numbered classroom's name; its door gets a plate with the number over it.</summary>
+    public const string NumberedRoomPrefix = "Room ";
+
+    /// <summary>
+    /// A plate with the room's number on the wall over a classroom door, read from both sides: "Room 104" gets
+    /// the material "door.plate.104".
+    /// </summary>
+    private static void NumberPlate(Scene scene, SceneObject doors, DoorFrame frame)
+    {
+        var door = frame.Door;
+        if (door.Kind != DoorKind.Classroom)
+        {
+            return;
+        }
+        string? number = null;
+        foreach (var room in new[] { door.Before, door.After })
+        {
+            if (room is not null && room.Kind == RoomKind.Classroom && room.Name.StartsWith(NumberedRoomPrefix, StringComparison.Ordinal))
+            {
+                number = room.Name[NumberedRoomPrefix.Length..];
+            }
+        }
+        if (number is null)
+        {
+            return;
+        }
+        var lintel = frame.Lintel;
+        var o = scene.CreateObject(door.Name + " Plate", doors.Transform);
+        o.Transform.Position = lintel.Center;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Box;
+        const float width = 2.8f, height = 1.4f, proud = 0.08f;
+        // The plate lies along the wall, its faces just proud of the lintel on both sides.
+        r.Size = door.Axis == PassAxis.Z
+            ? new Vector3(width, height, lintel.Size.Z + (2f * proud))
+            : new Vector3(lintel.Size.X + (2f * proud), height, width);
+        r.Material = "door.plate." + number;
     }
 
     private static (MeshRenderer Inside, MeshRenderer Outside) Faces(Scene scene, SceneObject door, DoorFrame frame, MapDoor map)

@@ -61,6 +61,28 @@ public class SchoolWorldTests
         Assert.True(grid.IsWalkable(desk.Box.Center + new Vector3(desk.Box.Size.X / 2f + SchoolFurniture.Aisle / 2f, 0f, 0f)));
     }
 
+    [Theory]
+    [InlineData("Room 101 Door", "door.plate.101")]
+    [InlineData("Room 104 Door", "door.plate.104")]
+    [InlineData("Room 107 Door", "door.plate.107")]
+    public void A_classroom_door_carries_its_rooms_number(string door, string plate)
+    {
+        var (runtime, _) = Built();
+        Assert.Equal(plate, runtime.Find(door + " Plate")!.GetComponent<MeshRenderer>()!.Material);
+    }
+
+    [Fact]
+    public void Only_numbered_classrooms_get_plates()
+    {
+        var (runtime, world) = Built();
+        foreach (var d in world.Doors)
+        {
+            bool numbered = d.Door.Kind == DoorKind.Classroom
+                && new[] { d.Door.Before, d.Door.After }.Any(r => r is { Kind: RoomKind.Classroom } && r.Name.StartsWith("Room ", StringComparison.Ordinal));
+            Assert.Equal(numbered, runtime.Find(d.Door.Name + " Plate") is not null);
+        }
+    }
+
     [Fact]
     public void Doors_entrances_and_points_come_complete()
     {
