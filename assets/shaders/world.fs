@@ -19,7 +19,9 @@ out vec4 finalColor;
 void main()
 {
     vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#ifdef CUTOUT
     if (texel.a < alphaCutoff) discard;
+#endif
     vec3 lit = texel.rgb * ambient;
     float distance = length(fragWorld - cameraPosition);
     // Far halls fade into the gloom; the fog of the finale closes in much nearer.

@@ -16,14 +16,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly Textures _textures;
     private readonly MaterialTable _materials;
-    private readonly Shader _shader;
-    private readonly int _ambientLoc;
-    private readonly int _cameraLoc;
-    private readonly int _fogColorLoc;
-    private readonly int _fogDensityLoc;
-    private readonly int _gloomStartLoc;
-    private readonly int _gloomEndLoc;
-    private readonly int _alphaCutoffLoc;
+    /// <summary>Draws the batched building: every texel is solid, so the picture never throws a pixel away.</summary>
+    private readonly WorldShader _solid;
+
+    /// <summary>Draws the things with see-through parts (characters, sprites): pixels under the cut-off are dropped.</summary>
+    private readonly WorldShader _cutout;
     private readonly List<Batch> _batches = new();
     private readonly Texture2D _white;
     private readonly Mesh _cube;
@@ -40,19 +37,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _materials = materials;
         string vs = File.ReadAllText(Path.Combine(assets.Root, "shaders", "world.vs"));
         string fs = File.ReadAllText(Path.Combine(assets.Root, "shaders", "world.fs"));
-        _shader = Raylib.LoadShaderFromMemory(vs, fs);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            // Drawing with a shader that failed to build takes the whole process down; name the file instead.
-            throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
-        }
-        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
-        _cameraLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
-        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogDensityLoc = Raylib.GetShaderLocation(_shader, "fogDensity");
-        _gloomStartLoc = Raylib.GetShaderLocation(_shader, "gloomStart");
-        _gloomEndLoc = Raylib.GetShaderLocation(_shader, "gloomEnd");
-        _alphaCutoffLoc = Raylib.GetShaderLocation(_shader, "alphaCutoff");
+        // A shader that may throw a pixel away cannot test depth before it runs, and the software renderer then
+        // shades every hidden pixel of the building; only the cut-out variant has the discard.
+        _solid = WorldShader.Load(vs, fs, cutout: false);
+        _cutout = WorldShader.Load(vs, fs, cutout: true);
         var image = Raylib.GenImageColor(4, 4, RColor.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -62,7 +50,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _cylinder = CenteredCylinder();
         _quad = UnitQuad();
         _dynamicMaterial = Raylib.LoadMaterialDefault();
-        _dynamicMaterial.Shader = _shader;
+        _dynamicMaterial.Shader = _cutout.Shader;
     }
 
     private static Mesh CenteredCylinder()
@@ -164,14 +152,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float fogDensity = lighting.FogEnabled ? lighting.FogDensity : 0f;
         float gloomStart = 60f;
         float gloomEnd = 240f;
-        float cutoff = 0.5f;
-        Raylib.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _cameraLoc, &cam, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColorLoc, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _gloomStartLoc, &gloomStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _gloomEndLoc, &gloomEnd, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _alphaCutoffLoc, &cutoff, ShaderUniformDataType.Float);
+        _solid.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
+        _cutout.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
 
         DrawCalls = 0;
         for (int i = 0; i < _batches.Count; i++)
@@ -208,7 +190,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            if (!r.IsActiveAndEnabled || r.Color.A == 0)
+            // What the main camera did not see at the end of the step (just now) is not drawn.
+            if (!r.IsVisible || r.Color.A == 0)
             {
                 continue;
             }
@@ -261,7 +244,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
-            if (!r.IsActiveAndEnabled || r.Sprite is null || r.Color.A == 0)
+            if (!r.IsVisible || r.Sprite is null || r.Color.A == 0)
             {
                 continue;
             }
@@ -315,7 +298,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadMesh(_cylinder);
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_white);
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_solid.Shader);
+        Raylib.UnloadShader(_cutout.Shader);
     }
 
     private static StaticGeometry? FindGeometry(Scene scene)
@@ -374,7 +358,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material MakeMaterial(MaterialInfo info)
     {
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = _shader;
+        material.Shader = _solid.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = info.Picture is null ? _white : _textures.Get(info.Picture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(info.Tint.R, info.Tint.G, info.Tint.B, info.Tint.A);
         return material;
@@ -479,4 +463,57 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     private readonly record struct Batch(Mesh Mesh, Material Material);
+
+    /// <summary>The world shader in one of its two variants, with its uniforms' locations.</summary>
+    private readonly struct WorldShader
+    {
+        private readonly int _ambient;
+        private readonly int _camera;
+        private readonly int _fogColor;
+        private readonly int _fogDensity;
+        private readonly int _gloomStart;
+        private readonly int _gloomEnd;
+        private readonly int _alphaCutoff;
+
+        private WorldShader(Shader shader)
+        {
+            Shader = shader;
+            _ambient = Raylib.GetShaderLocation(shader, "ambient");
+            _camera = Raylib.GetShaderLocation(shader, "cameraPosition");
+            _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+            _gloomStart = Raylib.GetShaderLocation(shader, "gloomStart");
+            _gloomEnd = Raylib.GetShaderLocation(shader, "gloomEnd");
+            _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
+        }
+
+        public Shader Shader { get; }
+
+        public static WorldShader Load(string vs, string fs, bool cutout)
+        {
+            if (cutout)
+            {
+                int line = fs.IndexOf('\n', StringComparison.Ordinal) + 1;
+                fs = fs[..line] + "#define CUTOUT\n" + fs[line..];
+            }
+            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (!Raylib.IsShaderValid(shader))
+            {
+                // Drawing with a shader that failed to build takes the whole process down; name the file instead.
+                throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
+            }
+            return new WorldShader(shader);
+        }
+
+        public void Set(Vector3 ambient, Vector3 camera, Vector3 fogColor, float fogDensity, float gloomStart, float gloomEnd, float cutoff)
+        {
+            Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _camera, &camera, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogColor, &fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _gloomStart, &gloomStart, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _gloomEnd, &gloomEnd, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _alphaCutoff, &cutoff, ShaderUniformDataType.Float);
+        }
+    }
 }

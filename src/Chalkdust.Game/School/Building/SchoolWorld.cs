@@ -220,7 +220,7 @@ public sealed class SchoolWorld
         o.Layer = WorldLayer;
         foreach (var piece in furniture.Pieces)
         {
-            var faces = !piece.WallPanel ? BoxFaces.All & ~BoxFaces.Bottom : piece.Facing switch
+            var faces = piece.Post ? BoxFaces.Sides : !piece.WallPanel ? BoxFaces.All & ~BoxFaces.Bottom : piece.Facing switch
             {
                 MapSide.North => BoxFaces.Front,
                 MapSide.South => BoxFaces.Back,

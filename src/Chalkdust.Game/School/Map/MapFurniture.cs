@@ -34,7 +34,8 @@ public sealed record MapFurnishing(MapRoom Room, FurnitureLayout Layout, MapSide
 /// <param name="Material">Its material name.</param>
 /// <param name="WallPanel">True for a panel flat against a wall (a chalkboard): only its face into the room is drawn.</param>
 /// <param name="Facing">For a wall panel, the direction its face looks in.</param>
-public readonly record struct FurniturePiece(MapBox Box, string Material, bool WallPanel = false, MapSide Facing = MapSide.North);
+/// <param name="Post">True for a leg or a side panel under something: its top and bottom are never seen.</param>
+public readonly record struct FurniturePiece(MapBox Box, string Material, bool WallPanel = false, MapSide Facing = MapSide.North, bool Post = false);
 
 /// <summary>The solid footprint of one piece of furniture (a desk with its chair), floor to its top.</summary>
 /// <param name="Box">The collider's box.</param>

@@ -226,8 +226,8 @@ public sealed class SchoolFurniture
                     Legs(r, a - 2f, a + 2f, e0, e1, 2.3f);
                     Add(r.Box(a - 4f, a - 2.8f, e0 + 0.5f, e1 - 0.5f, 1.3f, 1.5f), Seat);
                     Add(r.Box(a + 2.8f, a + 4f, e0 + 0.5f, e1 - 0.5f, 1.3f, 1.5f), Seat);
-                    Add(r.Box(a - 3.5f, a - 3.3f, e0 + 1f, e1 - 1f, 0f, 1.3f), Metal);
-                    Add(r.Box(a + 3.3f, a + 3.5f, e0 + 1f, e1 - 1f, 0f, 1.3f), Metal);
+                    AddPost(r.Box(a - 3.5f, a - 3.3f, e0 + 1f, e1 - 1f, 0f, 1.3f));
+                    AddPost(r.Box(a + 3.3f, a + 3.5f, e0 + 1f, e1 - 1f, 0f, 1.3f));
                 });
             }
         }
@@ -247,9 +247,8 @@ public sealed class SchoolFurniture
     private void Desk(RoomFrame r, float a, float d)
     {
         Add(r.Box(a - 1.5f, a + 1.5f, d, d + 2.2f, 2.4f, 2.6f), Table);
-        Add(r.Box(a - 1.4f, a + 1.4f, d + 0.2f, d + 1.8f, 1.9f, 2.4f), Metal);
-        Add(r.Box(a - 1.4f, a - 1.2f, d + 0.1f, d + 2.1f, 0f, 1.9f), Metal);
-        Add(r.Box(a + 1.2f, a + 1.4f, d + 0.1f, d + 2.1f, 0f, 1.9f), Metal);
+        AddPost(r.Box(a - 1.4f, a - 1.2f, d + 0.1f, d + 2.1f, 0f, 2.4f));
+        AddPost(r.Box(a + 1.2f, a + 1.4f, d + 0.1f, d + 2.1f, 0f, 2.4f));
         Chair(r, a, d + 2.6f, facingBoard: true);
     }
 
@@ -259,19 +258,20 @@ public sealed class SchoolFurniture
         Add(r.Box(a - 1f, a + 1f, d, d + 1.8f, 1.4f, 1.6f), Seat);
         float back = facingBoard ? d + 1.6f : d;
         Add(r.Box(a - 1f, a + 1f, back, back + 0.2f, 1.6f, 3.4f), Seat);
-        Add(r.Box(a - 0.9f, a - 0.7f, d + 0.1f, d + 0.3f, 0f, 1.4f), Metal);
-        Add(r.Box(a + 0.7f, a + 0.9f, d + 0.1f, d + 0.3f, 0f, 1.4f), Metal);
-        Add(r.Box(a - 0.9f, a - 0.7f, d + 1.5f, d + 1.7f, 0f, 1.4f), Metal);
-        Add(r.Box(a + 0.7f, a + 0.9f, d + 1.5f, d + 1.7f, 0f, 1.4f), Metal);
+        // A bent-tube frame down each side.
+        AddPost(r.Box(a - 0.9f, a - 0.75f, d + 0.1f, d + 1.7f, 0f, 1.4f));
+        AddPost(r.Box(a + 0.75f, a + 0.9f, d + 0.1f, d + 1.7f, 0f, 1.4f));
     }
 
     private void Legs(RoomFrame r, float a0, float a1, float d0, float d1, float top)
     {
-        Add(r.Box(a0 + 0.2f, a0 + 0.5f, d0 + 0.2f, d0 + 0.5f, 0f, top), Metal);
-        Add(r.Box(a1 - 0.5f, a1 - 0.2f, d0 + 0.2f, d0 + 0.5f, 0f, top), Metal);
-        Add(r.Box(a0 + 0.2f, a0 + 0.5f, d1 - 0.5f, d1 - 0.2f, 0f, top), Metal);
-        Add(r.Box(a1 - 0.5f, a1 - 0.2f, d1 - 0.5f, d1 - 0.2f, 0f, top), Metal);
+        AddPost(r.Box(a0 + 0.2f, a0 + 0.5f, d0 + 0.2f, d0 + 0.5f, 0f, top));
+        AddPost(r.Box(a1 - 0.5f, a1 - 0.2f, d0 + 0.2f, d0 + 0.5f, 0f, top));
+        AddPost(r.Box(a0 + 0.2f, a0 + 0.5f, d1 - 0.5f, d1 - 0.2f, 0f, top));
+        AddPost(r.Box(a1 - 0.5f, a1 - 0.2f, d1 - 0.5f, d1 - 0.2f, 0f, top));
     }
+
+    private void AddPost(MapBox box) => _pieces.Add(new FurniturePiece(box, Metal, Post: true));
 
     private void Shelf(RoomFrame r, float a0, float a1, float d0, float d1, float height, string front) =>
         Add(r.Box(a0, a1, d0, d1, 0f, height), front);
