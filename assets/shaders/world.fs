@@ -18,15 +18,28 @@ out vec4 finalColor;
 
 void main()
 {
-    vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
 #ifdef CUTOUT
+    // Characters and things: lit by the room's colour, but never so deeply that they go murky.
+    vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
     if (texel.a < alphaCutoff) discard;
+    vec3 lit = texel.rgb * mix(vec3(1.0), ambient, 0.55);
+    float alpha = texel.a;
+#else
+    // The building: its light is baked in the vertex colour and tinted by the room's colour; a clear vertex
+    // alpha marks a light panel, which shows its own colour with only a touch of the tint.
+    vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+    float glow = 1.0 - fragColor.a;
+    vec3 tint = mix(vec3(1.0), ambient, 0.85);
+    vec3 lit = texel.rgb * mix(fragColor.rgb * tint, mix(vec3(1.0), ambient, 0.3), glow);
+    float alpha = 1.0;
 #endif
-    vec3 lit = texel.rgb * ambient;
     float distance = length(fragWorld - cameraPosition);
-    // Far halls fade into the gloom; the fog of the finale closes in much nearer.
+    // Far halls fade into the gloom; the fog of the finale closes in much nearer. Light panels cut through it.
     float gloom = clamp((distance - gloomStart) / max(gloomEnd - gloomStart, 0.001), 0.0, 1.0);
     float fog = 1.0 - exp(-fogDensity * fogDensity * distance * distance);
     float fade = max(gloom * 0.85, fog);
-    finalColor = vec4(mix(lit, fogColor, fade), texel.a);
+#ifndef CUTOUT
+    fade *= 1.0 - 0.6 * glow;
+#endif
+    finalColor = vec4(mix(lit, fogColor, fade), alpha);
 }

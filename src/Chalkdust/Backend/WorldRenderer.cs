@@ -334,6 +334,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
+        var light = BakedLight.From(geometry.Boxes, _materials);
         var byMaterial = new Dictionary<string, List<Quad>>(StringComparer.Ordinal);
         foreach (var box in geometry.Boxes)
         {
@@ -342,7 +343,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 quads = new List<Quad>();
                 byMaterial[box.Material] = quads;
             }
-            AddFaces(box, quads);
+            if (light.Any)
+            {
+                AddCutFaces(box, quads);
+            }
+            else
+            {
+                AddFaces(box, quads);
+            }
         }
         foreach (var (name, quads) in byMaterial)
         {
@@ -350,7 +358,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             for (int start = 0; start < quads.Count; start += MaxQuadsPerMesh)
             {
                 int count = Math.Min(MaxQuadsPerMesh, quads.Count - start);
-                _batches.Add(new Batch(BuildMesh(quads, start, count, info), MakeMaterial(info)));
+                _batches.Add(new Batch(BuildMesh(quads, start, count, info, light), MakeMaterial(info)));
             }
         }
     }
@@ -366,6 +374,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>A face of a box: four corners in world space (counter-clockwise seen from outside), its normal and its shade.</summary>
     private readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Normal, float Shade);
+
+    private static readonly List<Quad> FaceScratch = new();
+
+    /// <summary>The faces of a box cut into cells no wider than the light's cell size.</summary>
+    private static void AddCutFaces(StaticBox box, List<Quad> quads)
+    {
+        FaceScratch.Clear();
+        AddFaces(box, FaceScratch);
+        foreach (var q in FaceScratch)
+        {
+            int nu = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(q.A, q.B) / BakedLight.CellSize));
+            int nv = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(q.A, q.D) / BakedLight.CellSize));
+            for (int i = 0; i < nu; i++)
+            {
+                for (int j = 0; j < nv; j++)
+                {
+                    float u0 = i / (float)nu, u1 = (i + 1) / (float)nu, v0 = j / (float)nv, v1 = (j + 1) / (float)nv;
+                    quads.Add(q with { A = At(q, u0, v0), B = At(q, u1, v0), C = At(q, u1, v1), D = At(q, u0, v1) });
+                }
+            }
+        }
+
+        static Vector3 At(Quad q, float u, float v) => Vector3.Lerp(Vector3.Lerp(q.A, q.B, u), Vector3.Lerp(q.D, q.C, u), v);
+    }
 
     private static void AddFaces(StaticBox box, List<Quad> quads)
     {
@@ -398,14 +430,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static Mesh BuildMesh(List<Quad> quads, int start, int count, MaterialInfo info) =>
-        QuadMesh(quads, start, count, info.Tile > 0f ? info.Tile : 10f, Vector2.Zero, worldSpace: true);
+    private static Mesh BuildMesh(List<Quad> quads, int start, int count, MaterialInfo info, BakedLight light) =>
+        QuadMesh(quads, start, count, info.Tile > 0f ? info.Tile : 10f, Vector2.Zero, worldSpace: true, light, info.Glow);
 
     /// <summary>
     /// A mesh of quads. World-space meshes (the batched school) are mapped into raylib's space here and carry their
     /// face shade as vertex colour; model meshes stay in their own left-handed space, mirrored by their model matrix.
     /// </summary>
-    private static Mesh QuadMesh(List<Quad> quads, int start, int count, float tile, Vector2 uvOffset, bool worldSpace)
+    private static Mesh QuadMesh(List<Quad> quads, int start, int count, float tile, Vector2 uvOffset, bool worldSpace, BakedLight? light = null, bool glow = false)
     {
         var mesh = new Mesh(count * 4, count * 2);
         mesh.AllocVertices();
@@ -435,7 +467,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 uvs[v + k] = Uv(p, quad.Normal, tile) + uvOffset;
                 if (worldSpace)
                 {
-                    colors[v + k] = new RColor(shade, shade, shade, (byte)255);
+                    // The light baked in the colour; a glowing panel is marked by a clear alpha and shows as it is.
+                    byte lit = glow ? (byte)255 : light is null ? shade : (byte)(255 * quad.Shade * light.At(p, quad.Normal));
+                    colors[v + k] = new RColor(lit, lit, lit, glow ? (byte)0 : (byte)255);
                 }
             }
             int i = q * 6;
