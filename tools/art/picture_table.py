@@ -146,7 +146,7 @@ def _rows():
     add("ui/ulvexShake.png", "GameControllerScript.ulvexShake", "pause: the tutor shakes his head (no)",
         lambda n: ui.nod_shake(n, False))
     add("ui/pause_panel.png", "GameControllerScript.pauseText (backing)", "pause box",
-        lambda n: ui.panel(n, 512, 320, "PAUSED"))
+        lambda n: ui.panel(n, 512, 512, "PAUSED"))
     for k in range(4):
         add(f"ui/jumprope_rope_{k}.png", "JumpRopeScript.rope animation (trigger \"ActivateJumpRope\")",
             f"rope swing frame {k} of 4 (0 overhead, 3 at the feet)", (lambda kk: lambda n: ui.jumprope_frame(n, kk))(k))
