@@ -227,6 +227,30 @@ def wall_painted(name):
     return s
 
 
+def wall_window(name):
+    """A painted wall with a tall window looking out on a clear day, one window to a tile."""
+    s = Svg(512, 512, name)
+
+    def draw(s):
+        _painted_wall_base(s)
+        x, y, w, h = 96, 52, 320, 250
+        s.shape(rect(x - 14, y - 14, w + 28, h + 28), fill="#d9d2bf", stroke=C["ink"], sw=4, amp=1.0)
+        s.shape(rect(x, y, w, h), fill="#a9d6ef", amp=0.6)
+        s.shape(rect(x, y + h * 0.62, w, h * 0.38), fill="#cfe9f6", amp=0.4)
+        for cx, cy, r in ((x + 80, y + 70, 26), (x + 112, y + 62, 32), (x + 146, y + 72, 24)):
+            s.shape(ellipse(cx, cy, r, r * 0.7), fill=C["white"], amp=0.8, opacity=0.9)
+        s.shape([(x, y + h), (x + 60, y + h - 40), (x + 130, y + h - 22), (x + 210, y + h - 52), (x + w, y + h - 30),
+                 (x + w, y + h)], fill="#7fb069", amp=1.5)
+        s.line([(x + w / 2, y), (x + w / 2, y + h)], "#efe9d8", 10, amp=0.4)
+        s.line([(x, y + h / 2), (x + w, y + h / 2)], "#efe9d8", 10, amp=0.4)
+        s.line(rect(x, y, w, h), C["ink"], 3.5, amp=0.6, closed=True)
+        s.line([(x + 24, y + 20), (x + 70, y + 58)], C["white"], 5, amp=0.3, opacity=0.6)
+        s.shape(rect(x - 24, y + h + 12, w + 48, 16), fill="#cfc6ae", stroke=C["ink"], sw=3, amp=0.6)
+
+    _tiled(s, draw, grain=0.12)
+    return s
+
+
 def wall_chalkboard(name):
     s = Svg(512, 512, name)
 
