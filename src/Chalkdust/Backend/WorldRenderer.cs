@@ -187,6 +187,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawMeshes(Scene scene)
     {
         var meshes = scene.All<MeshRenderer>();
+        bool glowing = false;
+        _cutout.SetGlow(0f);
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -201,6 +203,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var center = t.Position + Vector3.Transform(r.Center * scale, rotation);
             var size = r.Size * scale;
             var info = r.Material is null ? null : _materials.Get(r.Material);
+            bool glow = info is not null && info.Glow;
+            if (glow != glowing)
+            {
+                glowing = glow;
+                _cutout.SetGlow(glow ? 1f : 0f);
+            }
             var texture = info?.Picture is null ? _white : _textures.Get(info.Picture);
             var tint = r.Color;
             if (info is not null)
@@ -240,6 +248,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawSprites(Scene scene)
     {
+        _cutout.SetGlow(0f);
         var sprites = scene.All<SpriteRenderer>();
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -508,6 +517,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         private readonly int _gloomStart;
         private readonly int _gloomEnd;
         private readonly int _alphaCutoff;
+        private readonly int _glow;
 
         private WorldShader(Shader shader)
         {
@@ -519,7 +529,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _gloomStart = Raylib.GetShaderLocation(shader, "gloomStart");
             _gloomEnd = Raylib.GetShaderLocation(shader, "gloomEnd");
             _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
+            _glow = Raylib.GetShaderLocation(shader, "glow");
         }
+
+        /// <summary>Whether what is drawn next glows (1) or is lit like the rest (0); the cut-out variant only.</summary>
+        public void SetGlow(float glow) => Raylib.SetShaderValue(Shader, _glow, &glow, ShaderUniformDataType.Float);
 
         public Shader Shader { get; }
 

@@ -362,11 +362,32 @@ public sealed class SchoolWorld
             renderer.Shape = PrimitiveShape.Box;
             renderer.Size = wall.Raised.Size;
             renderer.Material = wall.Material;
+            ExitSign(scene, entrances, e);
             var near = Trigger(scene, e.NearExit, entrances);
             var exit = Trigger(scene, e.Exit, entrances);
             _entrances.Add(new EntranceObjects(e, o, renderer, near, exit));
         }
     }
+
+    /// <summary>A lit EXIT sign hanging from the ceiling just inside an entrance, readable from the hall.</summary>
+    private void ExitSign(Scene scene, SceneObject parent, MapEntrance e)
+    {
+        // Step in from the middle of the entrance to the first floor inside, then a little further.
+        var at = e.Position;
+        for (int k = 0; k < 40 && !Map.TileAtPoint(at).IsIndoorFloor; k++)
+        {
+            at -= e.Outward * 0.5f;
+        }
+        var o = scene.CreateObject("Exit Sign " + NumberText.Of(e.Index), parent.Transform);
+        o.Transform.Position = at - (e.Outward * 0.8f) + new Vector3(0f, SchoolMap.WallHeight - 1.4f, 0f);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Box;
+        r.Size = e.Axis == PassAxis.Z ? new Vector3(3.2f, 1.6f, 0.3f) : new Vector3(0.3f, 1.6f, 3.2f);
+        r.Material = ExitSignMaterial;
+    }
+
+    /// <summary>The material of the exit signs.</summary>
+    public const string ExitSignMaterial = "sign.exit";
 
     private void BuildTriggers(Scene scene)
     {

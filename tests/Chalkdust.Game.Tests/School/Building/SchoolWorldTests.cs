@@ -71,6 +71,22 @@ public class SchoolWorldTests
         Assert.Equal(plate, runtime.Find(door + " Plate")!.GetComponent<MeshRenderer>()!.Material);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_entrance_has_a_lit_exit_sign_inside_it_under_the_ceiling(int entrance)
+    {
+        var (runtime, world) = Built();
+        var sign = runtime.Find("Exit Sign " + entrance)!.GetComponent<MeshRenderer>()!;
+        var at = sign.Transform.Position;
+
+        Assert.Equal(SchoolWorld.ExitSignMaterial, sign.Material);
+        Assert.True(world.Map.TileAtPoint(at).IsIndoorFloor, "the sign hangs outside the school");
+        Assert.InRange(at.Y + sign.Size.Y / 2f, SchoolGeometry.DoorHeight, SchoolMap.WallHeight);
+    }
+
     [Fact]
     public void Only_numbered_classrooms_get_plates()
     {
