@@ -64,6 +64,7 @@ def _rows():
     add("world/wall_brick.png", "wall material", "tileable brick", world.wall_brick)
     add("world/wall_painted.png", "wall material", "painted blocks, one wall height, repeats sideways",
         world.wall_painted)
+    add("world/cubbies.png", "furniture material: classroom cubbies", "cubby holes with coloured bins", world.cubbies)
     add("world/wall_window.png", "wall material of the window walls (w)", "painted wall with a window", world.wall_window)
     add("world/wall_chalkboard.png", "wall material (variety)", "painted wall with a chalkboard", world.wall_chalkboard)
     add("world/wall_posters.png", "wall material (variety)", "painted wall with posters", world.wall_posters)

@@ -251,6 +251,27 @@ def wall_window(name):
     return s
 
 
+def cubbies(name):
+    """Wooden cubby holes with the pupils' coloured bins in them, two by two, repeating every way."""
+    s = Svg(512, 512, name)
+
+    def draw(s):
+        s.add('<rect width="512" height="512" fill="#d7a868"/>')
+        for i in range(2):
+            for j in range(2):
+                x, y = i * 256 + 22, j * 256 + 22
+                s.shape(rect(x, y, 212, 212), fill="#4a3526", stroke=C["ink"], sw=4, amp=0.8)
+                bin_col = ["#d4463b", "#3b6fb6", "#f3c637", "#5ea356"][(i + 2 * j) % 4]
+                s.shape(rect(x + 18, y + 90, 176, 122), fill=bin_col, stroke=C["ink"], sw=3.5, amp=0.8)
+                s.shape(rrect(x + 76, y + 112, 60, 18, 6), fill="#000000", amp=0.3, opacity=0.25)
+        for k in range(3):
+            s.line([(-10, k * 256), (522, k * 256)], "#8a5a33", 5, amp=0.6, opacity=0.8)
+            s.line([(k * 256, -10), (k * 256, 522)], "#8a5a33", 5, amp=0.6, opacity=0.8)
+
+    _tiled(s, draw, grain=0.12)
+    return s
+
+
 def wall_chalkboard(name):
     s = Svg(512, 512, name)
 
