@@ -44,6 +44,7 @@ for scene in $scenes; do
     [ -f "$shot" ] && echo "drew $scene"
 done
 
-montage "$work"/*.png -label '%t' -geometry 480x270+6+6 -tile 4x -background '#202428' -fill '#e8e8e8' \
+# Each tile is labelled with its scene's name (the file name without its number).
+montage -label '%t' "$work"/*.png -geometry 480x270+6+6 -tile 4x -background '#202428' -fill '#e8e8e8' \
     -pointsize 14 "$out" 2>/dev/null || montage "$work"/*.png -geometry 480x270+6+6 -tile 4x "$out"
 echo "contact sheet: $out"
