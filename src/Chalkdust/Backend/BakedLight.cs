@@ -21,7 +21,7 @@ internal sealed class BakedLight
     private const float PanelStrength = 0.62f;
 
     /// <summary>Surfaces are cut into cells no wider than this, so the light can change across them.</summary>
-    public const float CellSize = 10f;
+    public const float CellSize = 20f;
 
     private readonly List<Vector3> _panels = new();
     private readonly List<(Vector2 Min, Vector2 Max)> _walls = new();

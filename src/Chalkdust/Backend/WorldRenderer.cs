@@ -155,9 +155,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _solid.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
         _cutout.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
 
+        int screenHeight = Raylib.GetScreenHeight();
+        float aspect = screenHeight > 0 ? Raylib.GetScreenWidth() / (float)screenHeight : 1f;
+        var frustum = ViewFrustum.Of(camera, aspect);
         DrawCalls = 0;
         for (int i = 0; i < _batches.Count; i++)
         {
+            if (_batches[i].Bounds is { } b && !frustum.Intersects(b))
+            {
+                continue;
+            }
             Raylib.DrawMesh(_batches[i].Mesh, _batches[i].Material, Matrix4x4.Identity);
             DrawCalls++;
         }
@@ -344,13 +351,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         var light = BakedLight.From(geometry.Boxes, _materials);
-        var byMaterial = new Dictionary<string, List<Quad>>(StringComparer.Ordinal);
+        // Big pieces (walls, floors) go into one batch per material; small ones (furniture) into one per material
+        // and block of the floor, each with its bounds, so that blocks out of view are not drawn at all.
+        var byMaterial = new Dictionary<(string Material, int Block), List<Quad>>();
+        var bounds = new Dictionary<(string Material, int Block), Aabb>();
         foreach (var box in geometry.Boxes)
         {
-            if (!byMaterial.TryGetValue(box.Material, out var quads))
+            var size = box.Max - box.Min;
+            // Light panels stay in one batch: there are many, all over the ceilings, and each costs next to nothing.
+            bool small = size.X < SmallBox && size.Y < SmallBox && size.Z < SmallBox && !_materials.Get(box.Material).Glow;
+            int block = small ? BlockOf((box.Min + box.Max) / 2f) : -1;
+            var key = (box.Material, block);
+            if (!byMaterial.TryGetValue(key, out var quads))
             {
                 quads = new List<Quad>();
-                byMaterial[box.Material] = quads;
+                byMaterial[key] = quads;
+                bounds[key] = new Aabb(box.Min, box.Max);
+            }
+            else if (small)
+            {
+                var b = bounds[key];
+                bounds[key] = new Aabb(Vector3.Min(b.Min, box.Min), Vector3.Max(b.Max, box.Max));
             }
             if (light.Any)
             {
@@ -361,13 +382,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 AddFaces(box, quads);
             }
         }
-        foreach (var (name, quads) in byMaterial)
+        foreach (var (key, quads) in byMaterial)
         {
-            var info = _materials.Get(name);
+            var info = _materials.Get(key.Material);
+            Aabb? cull = key.Block >= 0 ? bounds[key] : null;
             for (int start = 0; start < quads.Count; start += MaxQuadsPerMesh)
             {
                 int count = Math.Min(MaxQuadsPerMesh, quads.Count - start);
-                _batches.Add(new Batch(BuildMesh(quads, start, count, info, light), MakeMaterial(info)));
+                _batches.Add(new Batch(BuildMesh(quads, start, count, info, light), MakeMaterial(info), cull));
             }
         }
     }
@@ -505,7 +527,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new Vector2(along / tile, -p.Y / tile);
     }
 
-    private readonly record struct Batch(Mesh Mesh, Material Material);
+    /// <summary>A batch of the building; <paramref name="Bounds"/> is set for a block of small pieces that may be skipped out of view.</summary>
+    private readonly record struct Batch(Mesh Mesh, Material Material, Aabb? Bounds);
+
+    /// <summary>A box smaller than this every way is furniture-sized and batched by block.</summary>
+    private const float SmallBox = 8f;
+
+    /// <summary>The side of the floor blocks that small pieces are batched by.</summary>
+    private const float BlockSize = 60f;
+
+    private static int BlockOf(Vector3 p) =>
+        ((int)MathF.Floor(p.X / BlockSize) + 512) * 1024 + (int)MathF.Floor(p.Z / BlockSize) + 512;
 
     /// <summary>The world shader in one of its two variants, with its uniforms' locations.</summary>
     private readonly struct WorldShader
