@@ -11,5 +11,6 @@ public static class DiagnosticScenes
         runtime.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         runtime.Scenes.Register(LearningTestScene.Name, LearningTestScene.Build);
         SchoolLookScenes.Register(runtime);
+        SchoolViewScenes.Register(runtime);
     }
 }

@@ -64,6 +64,8 @@ def _rows():
     add("world/wall_brick.png", "wall material", "tileable brick", world.wall_brick)
     add("world/wall_painted.png", "wall material", "painted blocks, one wall height, repeats sideways",
         world.wall_painted)
+    add("world/cubbies.png", "furniture material: classroom cubbies", "cubby holes with coloured bins", world.cubbies)
+    add("world/wall_window.png", "wall material of the window walls (w)", "painted wall with a window", world.wall_window)
     add("world/wall_chalkboard.png", "wall material (variety)", "painted wall with a chalkboard", world.wall_chalkboard)
     add("world/wall_posters.png", "wall material (variety)", "painted wall with posters", world.wall_posters)
     add("world/wall_lockers.png", "wall material (variety)", "a row of lockers", world.wall_lockers)
@@ -98,6 +100,9 @@ def _rows():
         "the soda spray cloud", world.bsoda_spray)
     add("world/alarmClock.png", "GameControllerScript.alarmClock template (AlarmClockScript picture)",
         "the placed alarm clock", lambda n: items.item(n, 7, 256))
+    for number in range(101, 108):
+        add(f"world/plate_{number}.png", f"number plate over the door of Room {number}", str(number),
+            lambda n, t=str(number): world.sign(n, t, "#f2ecd8", fg="#2b2622"))
     add("world/sign_exit.png", "exit sign (decoration)", "EXIT", lambda n: world.sign(n, "EXIT", "#2f8a45"))
     add("world/sign_office.png", "office sign (decoration)", "OFFICE", lambda n: world.sign(n, "OFFICE", "#263e6b"))
     add("world/sign_faculty.png", "faculty room sign (decoration)", "FACULTY ONLY",
@@ -143,7 +148,7 @@ def _rows():
     add("ui/ulvexShake.png", "GameControllerScript.ulvexShake", "pause: the tutor shakes his head (no)",
         lambda n: ui.nod_shake(n, False))
     add("ui/pause_panel.png", "GameControllerScript.pauseText (backing)", "pause box",
-        lambda n: ui.panel(n, 512, 320, "PAUSED"))
+        lambda n: ui.panel(n, 512, 512, "PAUSED"))
     for k in range(4):
         add(f"ui/jumprope_rope_{k}.png", "JumpRopeScript.rope animation (trigger \"ActivateJumpRope\")",
             f"rope swing frame {k} of 4 (0 overhead, 3 at the feet)", (lambda kk: lambda n: ui.jumprope_frame(n, kk))(k))

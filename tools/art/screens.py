@@ -89,16 +89,14 @@ def main_menu_bg(name):
     _board(s)
     s.open(s.chalk(grain=0.9, wobble=3))
     s.text(150, 120, "1 + 1 = 2", 38, C["chalk"], jiggle=0.8, rot=-6, opacity=0.7)
-    s.text(880, 470, "3 × 3 = 9", 34, C["lemon"], jiggle=0.8, rot=5, opacity=0.7)
+    # The doodles keep to the margins, clear of the buttons and the words the menu puts over the board.
+    s.text(905, 440, "3 × 3 = 9", 30, C["lemon"], jiggle=0.8, rot=5, opacity=0.7)
     s.text(860, 120, "A B C", 38, "#f7c3d0", jiggle=0.8, rot=4, opacity=0.7)
-    s.line(ellipse(140, 450, 48, 48), C["sky"], 5, amp=1.5, closed=True, opacity=0.7)
-    s.line([(110, 440), (124, 440)], C["sky"], 5, amp=0.2, opacity=0.7)
-    s.line([(156, 440), (170, 440)], C["sky"], 5, amp=0.2, opacity=0.7)
-    s.line([(116, 466), (140, 478), (164, 466)], C["sky"], 5, amp=0.5, opacity=0.7)
-    for k in range(6):
-        a = math.radians(k * 60 + 10)
-        s.line([(512 + 250 * math.cos(a), 300 + 240 * math.sin(a)), (512 + 270 * math.cos(a), 300 + 256 * math.sin(a))],
-               C["chalk"], 3, amp=0.5, opacity=0.3)
+    cx, cy, r = 78, 300, 34
+    s.line(ellipse(cx, cy, r, r), C["sky"], 4.5, amp=1.2, closed=True, opacity=0.7)
+    s.line([(cx - 21, cy - 7), (cx - 11, cy - 7)], C["sky"], 4.5, amp=0.2, opacity=0.7)
+    s.line([(cx + 11, cy - 7), (cx + 21, cy - 7)], C["sky"], 4.5, amp=0.2, opacity=0.7)
+    s.line([(cx - 17, cy + 11), (cx, cy + 19), (cx + 17, cy + 11)], C["sky"], 4.5, amp=0.4, opacity=0.7)
     s.close()
     s.open(s.crayon(grain=0.85, wobble=2))
     s.shape(rect(40, 530, 944, 20), fill="#8a5a33", stroke=C["ink"], sw=3, amp=1.0)
@@ -271,22 +269,28 @@ def _school(s, x, y, w, h, wall, roof, night=False):
     s.shape(ellipse(x + w / 2, y - h * 0.16, 30, 30), fill=C["white"], stroke=C["ink"], sw=3.5, amp=1)
     s.line([(x + w / 2, y - h * 0.16), (x + w / 2, y - h * 0.16 - 20)], C["ink"], 3.5, amp=0.3)
     s.line([(x + w / 2, y - h * 0.16), (x + w / 2 + 14, y - h * 0.16 + 6)], C["ink"], 3.5, amp=0.3)
+    door_x0, door_x1, door_y0 = x + w / 2 - 45, x + w / 2 + 45, y + h - 100
     for r in range(2):
         for c in range(4):
             wx = x + 30 + c * (w - 60) / 4 + 10
             wy = y + 24 + r * 90
+            if wx < door_x1 + 6 and wx + 60 > door_x0 - 6 and wy + 56 > door_y0 - 6:
+                # The door stands here; no window behind it.
+                continue
             lit = night and (r, c) == (0, 2)
             fill = ("#f7e27a" if lit else "#223044") if night else "#b9dced"
             s.shape(rect(wx, wy, 60, 56), fill=fill, stroke=C["ink"], sw=3.5, amp=1)
             s.line([(wx + 30, wy), (wx + 30, wy + 56)], C["ink"], 2.5, amp=0.5)
-    s.shape(rect(x + w / 2 - 45, y + h - 120, 90, 120), fill="#3f2a1c" if night else "#4f85b9", stroke=C["ink"], sw=4,
+    s.shape(rect(door_x0, door_y0, 90, y + h - door_y0), fill="#3f2a1c" if night else "#4f85b9", stroke=C["ink"], sw=4,
             amp=1.2)
 
 
 def results(name):
     s = Svg(W, H, name)
-    s.add(f'<rect width="{W}" height="{H}" fill="#bfe3f5"/>')
-    s.tile_grain(0.14, freq=0.6)
+    # A clear sky: a soft fade, no grain.
+    s.defs.append('<linearGradient id="day" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#9fd2f0"/>'
+                  '<stop offset="1" stop-color="#d8f0fa"/></linearGradient>')
+    s.add(f'<rect width="{W}" height="{H}" fill="url(#day)"/>')
     s.open(s.crayon(grain=0.85, wobble=3))
     s.shape([(0, 420), (300, 400), (600, 420), (1024, 396), (1024, 576), (0, 576)], fill=C["green"], amp=4)
     s.hatch("M0 430 L1024 410 L1024 576 L0 576 Z", C["dark_green"], spacing=12, angle=70, sw=2.5, opacity=0.4,
@@ -323,11 +327,15 @@ def results(name):
 
 def secret(name):
     s = Svg(W, H, name)
-    s.add(f'<rect width="{W}" height="{H}" fill="#151a2e"/>')
-    s.tile_grain(0.2, freq=0.6)
+    s.defs.append('<linearGradient id="night" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#0f1326"/>'
+                  '<stop offset="1" stop-color="#232a44"/></linearGradient>')
+    s.add(f'<rect width="{W}" height="{H}" fill="url(#night)"/>')
     s.open(s.crayon(grain=0.8, wobble=3))
-    s.shape(ellipse(860, 110, 54, 54), fill="#e8e2c8", amp=2)
-    s.shape(ellipse(884, 96, 50, 50), fill="#151a2e", amp=2)
+    s.close()
+    # The crescent is the full moon with a bite masked out, so the sky shows through unchanged.
+    s.defs.append('<mask id="bite"><rect width="1024" height="576" fill="#fff"/><circle cx="884" cy="96" r="50" fill="#000"/></mask>')
+    s.add('<circle cx="860" cy="110" r="54" fill="#e8e2c8" mask="url(#bite)"/>')
+    s.open(s.crayon(grain=0.8, wobble=3))
     for _ in range(30):
         x, y = s.rng.uniform(20, 1000), s.rng.uniform(20, 260)
         s.shape(star(x, y, s.rng.uniform(3, 7), 2, 4), fill="#e8e2c8", amp=0.3, opacity=0.7)

@@ -227,6 +227,51 @@ def wall_painted(name):
     return s
 
 
+def wall_window(name):
+    """A painted wall with a tall window looking out on a clear day, one window to a tile."""
+    s = Svg(512, 512, name)
+
+    def draw(s):
+        _painted_wall_base(s)
+        x, y, w, h = 96, 52, 320, 250
+        s.shape(rect(x - 14, y - 14, w + 28, h + 28), fill="#d9d2bf", stroke=C["ink"], sw=4, amp=1.0)
+        s.shape(rect(x, y, w, h), fill="#a9d6ef", amp=0.6)
+        s.shape(rect(x, y + h * 0.62, w, h * 0.38), fill="#cfe9f6", amp=0.4)
+        for cx, cy, r in ((x + 80, y + 70, 26), (x + 112, y + 62, 32), (x + 146, y + 72, 24)):
+            s.shape(ellipse(cx, cy, r, r * 0.7), fill=C["white"], amp=0.8, opacity=0.9)
+        s.shape([(x, y + h), (x + 60, y + h - 40), (x + 130, y + h - 22), (x + 210, y + h - 52), (x + w, y + h - 30),
+                 (x + w, y + h)], fill="#7fb069", amp=1.5)
+        s.line([(x + w / 2, y), (x + w / 2, y + h)], "#efe9d8", 10, amp=0.4)
+        s.line([(x, y + h / 2), (x + w, y + h / 2)], "#efe9d8", 10, amp=0.4)
+        s.line(rect(x, y, w, h), C["ink"], 3.5, amp=0.6, closed=True)
+        s.line([(x + 24, y + 20), (x + 70, y + 58)], C["white"], 5, amp=0.3, opacity=0.6)
+        s.shape(rect(x - 24, y + h + 12, w + 48, 16), fill="#cfc6ae", stroke=C["ink"], sw=3, amp=0.6)
+
+    _tiled(s, draw, grain=0.12)
+    return s
+
+
+def cubbies(name):
+    """Wooden cubby holes with the pupils' coloured bins in them, two by two, repeating every way."""
+    s = Svg(512, 512, name)
+
+    def draw(s):
+        s.add('<rect width="512" height="512" fill="#d7a868"/>')
+        for i in range(2):
+            for j in range(2):
+                x, y = i * 256 + 22, j * 256 + 22
+                s.shape(rect(x, y, 212, 212), fill="#4a3526", stroke=C["ink"], sw=4, amp=0.8)
+                bin_col = ["#d4463b", "#3b6fb6", "#f3c637", "#5ea356"][(i + 2 * j) % 4]
+                s.shape(rect(x + 18, y + 90, 176, 122), fill=bin_col, stroke=C["ink"], sw=3.5, amp=0.8)
+                s.shape(rrect(x + 76, y + 112, 60, 18, 6), fill="#000000", amp=0.3, opacity=0.25)
+        for k in range(3):
+            s.line([(-10, k * 256), (522, k * 256)], "#8a5a33", 5, amp=0.6, opacity=0.8)
+            s.line([(k * 256, -10), (k * 256, 522)], "#8a5a33", 5, amp=0.6, opacity=0.8)
+
+    _tiled(s, draw, grain=0.12)
+    return s
+
+
 def wall_chalkboard(name):
     s = Svg(512, 512, name)
 
@@ -336,34 +381,38 @@ def _door_slab(s, x, y, w, h, colour, number=None):
 
 
 def _door_frame(s):
-    s.add('<rect width="256" height="512" fill="#d9cfb4"/>')
-    s.shape(rect(18, 24, 220, 492), fill="#5b5650", stroke=C["ink"], sw=4, amp=1.0)
+    """The frame round the doorway; everything inside it is the doorway itself."""
+    w, h = s.w, s.h
+    s.add(f'<path d="M0 0H{w}V{h}H{w - 26}V24H26V{h}H0Z" fill="#d9cfb4"/>')
+    s.line([(24, h), (24, 22), (w - 24, 22), (w - 24, h)], C["ink"], 4, amp=1.0, closed=False)
 
 
 def door(name, state):
-    """Classroom door: 'closed', 'open' or 'locked'."""
-    s = Svg(256, 512, name)
+    """Classroom door, drawn at the doorway's own shape (10 wide, 8 high): a pair of leaves. 'closed', 'open'
+    (the leaves swung back against the jambs and the doorway cut out, so the room behind shows through) or
+    'locked'."""
+    s = Svg(640, 512, name)
     s.open(s.crayon(grain=0.85, wobble=1.5))
     _door_frame(s)
     if state == "open":
-        # The room beyond is dim; the door stands swung in against the wall.
-        s.shape(rect(30, 36, 196, 480), fill="#2a2a33", amp=0.6)
-        s.shape(rect(30, 360, 196, 156), fill="#3b3430", amp=0.6)
-        s.shape([(30, 360), (226, 360), (226, 516), (30, 516)], fill="#3d3531", amp=0.5)
-        s.shape(rect(70, 300, 60, 36), fill="#6a5238", stroke="#1c1a1a", sw=2, amp=0.6, opacity=0.8)
-        s.shape(rect(150, 310, 50, 30), fill="#6a5238", stroke="#1c1a1a", sw=2, amp=0.6, opacity=0.8)
-        s.shape(rect(76, 90, 110, 60), fill="#30473b", stroke="#1c1a1a", sw=3, amp=0.6, opacity=0.8)
-        s.shape([(30, 36), (70, 60), (70, 492), (30, 516)], fill="#3f6f9d", stroke=C["ink"], sw=3.5, amp=0.6)
-        s.shape([(38, 70), (62, 84), (62, 190), (38, 186)], fill="#8fb6cc", stroke=C["ink"], sw=2.5, amp=0.4)
-        s.add('<rect x="30" y="36" width="196" height="480" fill="#ffe7a0" opacity="0.06"/>')
+        # Each leaf stands swung back, seen nearly edge on against its jamb.
+        for side in (-1, 1):
+            x0 = 320 + side * 294
+            x1 = 320 + side * 250
+            pts = [(x0, 30), (x1, 52), (x1, 500), (x0, 512)]
+            s.shape(pts, fill="#4f85b9", stroke=C["ink"], sw=3.5, amp=0.6)
+            wx0, wx1 = x0 + (x1 - x0) * 0.25, x0 + (x1 - x0) * 0.75
+            s.shape([(wx0, 76), (wx1, 84), (wx1, 190), (wx0, 186)], fill="#8fb6cc", stroke=C["ink"], sw=2.5, amp=0.4)
     else:
-        _door_slab(s, 30, 36, 196, 480, "#4f85b9", number="104")
+        for x in (30, 322):
+            _door_slab(s, x, 30, 288, 482, "#4f85b9")
+        s.line([(320, 28), (320, 512)], C["ink"], 5, amp=0.6)
         if state == "locked":
-            s.line([(168, 300), (168, 282), (181, 272), (194, 282), (194, 300)], C["dark_grey"], 6, amp=0.4)
-            s.shape(rrect(158, 296, 46, 40, 6), fill=C["yellow"], stroke=C["ink"], sw=3, amp=0.6)
-            s.shape(ellipse(181, 314, 5, 7), fill=C["ink"], amp=0.2)
-            s.shape(rect(52, 372, 152, 42), fill=C["red"], stroke=C["ink"], sw=3, amp=1.0)
-            s.text(128, 404, "LOCKED", 28, C["white"], jiggle=0.6)
+            s.line([(300, 300), (300, 282), (320, 268), (340, 282), (340, 300)], C["dark_grey"], 7, amp=0.4)
+            s.shape(rrect(290, 296, 60, 48, 6), fill=C["yellow"], stroke=C["ink"], sw=3, amp=0.6)
+            s.shape(ellipse(320, 318, 6, 8), fill=C["ink"], amp=0.2)
+            s.shape(rect(212, 380, 216, 46), fill=C["red"], stroke=C["ink"], sw=3, amp=1.0)
+            s.text(320, 414, "LOCKED", 30, C["white"], jiggle=0.6)
     s.close()
     return s
 
@@ -372,13 +421,15 @@ def swing_door(name, state):
     """Hallway swinging doors (a pair): 'closed', 'open' or 'locked' (the yellow lock)."""
     s = Svg(512, 512, name)
     s.open(s.crayon(grain=0.85, wobble=1.5))
-    s.add('<rect width="512" height="512" fill="#d9cfb4"/>')
-    s.shape(rect(14, 20, 484, 500), fill="#57524c", stroke=C["ink"], sw=4, amp=1.0)
+    if state == "open":
+        s.add('<path d="M0 0H512V512H486V32H26V512H0Z" fill="#d9cfb4"/>')
+        s.line([(24, 512), (24, 30), (488, 30), (488, 512)], C["ink"], 4, amp=1.0, closed=False)
+    else:
+        s.add('<rect width="512" height="512" fill="#d9cfb4"/>')
+        s.shape(rect(14, 20, 484, 500), fill="#57524c", stroke=C["ink"], sw=4, amp=1.0)
     leaf = "#c2453b" if state != "locked" else "#e9bd2c"
     if state == "open":
-        s.shape(rect(26, 32, 460, 490), fill="#2b2a30", amp=0.6)
-        s.shape(rect(26, 380, 460, 140), fill="#47403a", amp=0.4)
-        s.line([(26, 380), (486, 380)], "#000000", 2, amp=1, opacity=0.5)
+        # The doorway is cut out: the hall beyond shows through between the leaves.
         for side in (-1, 1):
             x0 = 256 + side * 230
             x1 = 256 + side * 150
@@ -386,7 +437,6 @@ def swing_door(name, state):
             s.shape(pts, fill=leaf, stroke=C["ink"], sw=3.5, amp=0.8)
             cx = (x0 + x1) / 2
             s.shape(ellipse(cx, 150, 20, 34), fill="#a9cfe0", stroke=C["ink"], sw=3, amp=0.5)
-        s.add('<rect x="26" y="32" width="460" height="490" fill="#fff2c0" opacity="0.05"/>')
     else:
         for x in (26, 258):
             d = s.shape(rect(x, 32, 228, 488), fill=leaf, stroke=C["ink"], sw=4, amp=1.0)

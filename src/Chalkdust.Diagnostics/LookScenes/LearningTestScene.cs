@@ -77,16 +77,37 @@ public static class LearningTestScene
         controller.AddComponent<LearningTestScript>();
     }
 
+    /// <summary>A classroom of the school's own making: brick walls, its chalkboard, posters, desks and light panels.</summary>
     private static void Room(Scene scene)
     {
         var root = scene.CreateObject("Room");
         var statics = root.AddComponent<StaticGeometry>();
         statics.Add(new Vector3(0f, -1f, 0f), new Vector3(Size, 0f, Size), "floor.classroom", BoxFaces.Top);
         statics.Add(new Vector3(0f, SchoolMap.WallHeight, 0f), new Vector3(Size, SchoolMap.WallHeight + 1f, Size), "ceiling.tile", BoxFaces.Bottom);
-        Wall(scene, root, statics, new Vector3(0f, 0f, Size), new Vector3(Size, SchoolMap.WallHeight, Size + 1f), "wall.chalkboard");
-        Wall(scene, root, statics, new Vector3(0f, 0f, -1f), new Vector3(Size, SchoolMap.WallHeight, 0f), "wall.painted");
-        Wall(scene, root, statics, new Vector3(-1f, 0f, 0f), new Vector3(0f, SchoolMap.WallHeight, Size), "wall.posters");
-        Wall(scene, root, statics, new Vector3(Size, 0f, 0f), new Vector3(Size + 1f, SchoolMap.WallHeight, Size), "wall.lockers");
+        Wall(scene, root, statics, new Vector3(0f, 0f, Size), new Vector3(Size, SchoolMap.WallHeight, Size + 10f), MapMaterials.WallBrick);
+        Wall(scene, root, statics, new Vector3(0f, 0f, -10f), new Vector3(Size, SchoolMap.WallHeight, 0f), MapMaterials.WallBrick);
+        Wall(scene, root, statics, new Vector3(-10f, 0f, -10f), new Vector3(0f, SchoolMap.WallHeight, Size + 10f), MapMaterials.WallWindow);
+        Wall(scene, root, statics, new Vector3(Size, 0f, -10f), new Vector3(Size + 10f, SchoolMap.WallHeight, Size + 10f), MapMaterials.WallBrick);
+        // The board on the middle two tiles of the far wall, posters by the door, as the school's rooms have them.
+        statics.Add(new Vector3(10f, 0f, Size - 0.15f), new Vector3(30f, SchoolMap.WallHeight, Size - 0.1f), SchoolFurniture.Chalkboard, BoxFaces.Back);
+        statics.Add(new Vector3(Size - 0.07f, 0f, 0f), new Vector3(Size - 0.02f, SchoolMap.WallHeight, 10f), "wall.posters", BoxFaces.Left);
+        for (float x = 5f; x < Size; x += 20f)
+        {
+            for (float z = 5f; z < Size; z += 20f)
+            {
+                statics.Add(new Vector3(x - 1.5f, SchoolMap.WallHeight - 0.05f, z - 1.5f), new Vector3(x + 1.5f, SchoolMap.WallHeight, z + 1.5f),
+                    "ceiling.light", BoxFaces.Bottom);
+            }
+        }
+        // Two desks off to the sides, out of the way between the player and the notebook.
+        foreach (float x in new[] { 7f, Size - 7f })
+        {
+            statics.Add(new Vector3(x - 1.5f, 2.4f, 20f), new Vector3(x + 1.5f, 2.6f, 22.2f), SchoolFurniture.Table, BoxFaces.All & ~BoxFaces.Bottom);
+            statics.Add(new Vector3(x - 1.4f, 0f, 20.1f), new Vector3(x - 1.2f, 2.4f, 22.1f), SchoolFurniture.Metal, BoxFaces.Sides);
+            statics.Add(new Vector3(x + 1.2f, 0f, 20.1f), new Vector3(x + 1.4f, 2.4f, 22.1f), SchoolFurniture.Metal, BoxFaces.Sides);
+            statics.Add(new Vector3(x - 1f, 1.4f, 17.6f), new Vector3(x + 1f, 1.6f, 19.4f), SchoolFurniture.Seat, BoxFaces.All & ~BoxFaces.Bottom);
+            statics.Add(new Vector3(x - 1f, 1.6f, 17.4f), new Vector3(x + 1f, 3.4f, 17.6f), SchoolFurniture.Seat, BoxFaces.All & ~BoxFaces.Bottom);
+        }
         var floor = scene.CreateObject("Floor", root.Transform).AddComponent<BoxCollider>();
         floor.Center = new Vector3(Size / 2f, -0.5f, Size / 2f);
         floor.Size = new Vector3(Size, 1f, Size);

@@ -1,10 +1,12 @@
+using System.Numerics;
 using Chalkdust.Engine;
 
 namespace Chalkdust.Game.Menus;
 
 /// <summary>
 /// Gives a menu button its hover and pressed pictures and its sounds. The keyboard's selection looks like
-/// the hover, so a player without a mouse always sees which button Enter presses.
+/// the hover, so a player without a mouse always sees which button Enter presses; one button is lit at a time,
+/// the keyboard's, which follows the mouse when the mouse moves.
 /// </summary>
 public sealed class ButtonLookScript : Component
 {
@@ -18,6 +20,7 @@ public sealed class ButtonLookScript : Component
     private Selectable? _control;
     private ImageWidget? _image;
     private SelectionState _shown = SelectionState.Normal;
+    private bool _movedLastFrame;
 
     /// <summary>The picture for a state of the button.</summary>
     public string? PictureFor(SelectionState state) => state switch
@@ -55,6 +58,24 @@ public sealed class ButtonLookScript : Component
             return;
         }
         var state = _control.State;
+        var ui = Runtime.GetSystem<UiSystem>();
+        // The hover is worked out after this, so a move shows up as hover a frame later.
+        bool moving = Runtime.Input.PointerDelta != Vector2.Zero;
+        bool moved = moving || _movedLastFrame;
+        _movedLastFrame = moving;
+        if (state == SelectionState.Highlighted && ui is not null)
+        {
+            if (moved)
+            {
+                // The keyboard's place follows the mouse when the mouse moves over a button.
+                ui.Select(_control);
+            }
+            else if (ui.Selected is { IsInteractable: true } keyboards && keyboards != _control)
+            {
+                // The keyboard has moved on from under a resting mouse: only its button is lit.
+                state = SelectionState.Normal;
+            }
+        }
         if (state == _shown)
         {
             return;

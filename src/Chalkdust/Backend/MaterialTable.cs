@@ -4,7 +4,12 @@ using Chalkdust.Engine;
 namespace Chalkdust.Backend;
 
 /// <summary>One entry of the material table: a picture tiled over world surfaces, or a flat colour.</summary>
-internal sealed record MaterialInfo(string Name, string? Picture, float Tile, Engine.Color Tint);
+/// <param name="Name">Its name in the table.</param>
+/// <param name="Picture">The picture under assets/pictures, or null for a flat colour.</param>
+/// <param name="Tile">How many world units one repeat of the picture covers.</param>
+/// <param name="Tint">The colour the picture is multiplied by.</param>
+/// <param name="Glow">True for a light panel: it lights what is round it and shows at full brightness itself.</param>
+internal sealed record MaterialInfo(string Name, string? Picture, float Tile, Engine.Color Tint, bool Glow = false);
 
 /// <summary>The world's materials by name, read from assets/materials.json.</summary>
 internal sealed class MaterialTable
@@ -31,7 +36,8 @@ internal sealed class MaterialTable
                 string? picture = v.TryGetProperty("picture", out var p) ? p.GetString() : null;
                 float tile = v.TryGetProperty("tile", out var t) ? t.GetSingle() : 10f;
                 var tint = v.TryGetProperty("tint", out var c) ? Engine.Color.Parse(c.GetString()!) : Engine.Color.White;
-                table._materials[entry.Name] = new MaterialInfo(entry.Name, picture, tile, tint);
+                bool glow = v.TryGetProperty("light", out var l) && l.GetBoolean();
+                table._materials[entry.Name] = new MaterialInfo(entry.Name, picture, tile, tint, glow);
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)

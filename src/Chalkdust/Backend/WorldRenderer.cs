@@ -16,14 +16,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private readonly Textures _textures;
     private readonly MaterialTable _materials;
-    private readonly Shader _shader;
-    private readonly int _ambientLoc;
-    private readonly int _cameraLoc;
-    private readonly int _fogColorLoc;
-    private readonly int _fogDensityLoc;
-    private readonly int _gloomStartLoc;
-    private readonly int _gloomEndLoc;
-    private readonly int _alphaCutoffLoc;
+    /// <summary>Draws the batched building: every texel is solid, so the picture never throws a pixel away.</summary>
+    private readonly WorldShader _solid;
+
+    /// <summary>Draws the things with see-through parts (characters, sprites): pixels under the cut-off are dropped.</summary>
+    private readonly WorldShader _cutout;
     private readonly List<Batch> _batches = new();
     private readonly Texture2D _white;
     private readonly Mesh _cube;
@@ -40,19 +37,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _materials = materials;
         string vs = File.ReadAllText(Path.Combine(assets.Root, "shaders", "world.vs"));
         string fs = File.ReadAllText(Path.Combine(assets.Root, "shaders", "world.fs"));
-        _shader = Raylib.LoadShaderFromMemory(vs, fs);
-        if (!Raylib.IsShaderValid(_shader))
-        {
-            // Drawing with a shader that failed to build takes the whole process down; name the file instead.
-            throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
-        }
-        _ambientLoc = Raylib.GetShaderLocation(_shader, "ambient");
-        _cameraLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
-        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogDensityLoc = Raylib.GetShaderLocation(_shader, "fogDensity");
-        _gloomStartLoc = Raylib.GetShaderLocation(_shader, "gloomStart");
-        _gloomEndLoc = Raylib.GetShaderLocation(_shader, "gloomEnd");
-        _alphaCutoffLoc = Raylib.GetShaderLocation(_shader, "alphaCutoff");
+        // A shader that may throw a pixel away cannot test depth before it runs, and the software renderer then
+        // shades every hidden pixel of the building; only the cut-out variant has the discard.
+        _solid = WorldShader.Load(vs, fs, cutout: false);
+        _cutout = WorldShader.Load(vs, fs, cutout: true);
         var image = Raylib.GenImageColor(4, 4, RColor.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -62,7 +50,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _cylinder = CenteredCylinder();
         _quad = UnitQuad();
         _dynamicMaterial = Raylib.LoadMaterialDefault();
-        _dynamicMaterial.Shader = _shader;
+        _dynamicMaterial.Shader = _cutout.Shader;
     }
 
     private static Mesh CenteredCylinder()
@@ -164,18 +152,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float fogDensity = lighting.FogEnabled ? lighting.FogDensity : 0f;
         float gloomStart = 60f;
         float gloomEnd = 240f;
-        float cutoff = 0.5f;
-        Raylib.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _cameraLoc, &cam, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogColorLoc, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogDensityLoc, &fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _gloomStartLoc, &gloomStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _gloomEndLoc, &gloomEnd, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _alphaCutoffLoc, &cutoff, ShaderUniformDataType.Float);
+        _solid.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
+        _cutout.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
 
+        int screenHeight = Raylib.GetScreenHeight();
+        float aspect = screenHeight > 0 ? Raylib.GetScreenWidth() / (float)screenHeight : 1f;
+        var frustum = ViewFrustum.Of(camera, aspect);
         DrawCalls = 0;
         for (int i = 0; i < _batches.Count; i++)
         {
+            if (_batches[i].Bounds is { } b && !frustum.Intersects(b))
+            {
+                continue;
+            }
             Raylib.DrawMesh(_batches[i].Mesh, _batches[i].Material, Matrix4x4.Identity);
             DrawCalls++;
         }
@@ -205,10 +194,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawMeshes(Scene scene)
     {
         var meshes = scene.All<MeshRenderer>();
+        bool glowing = false;
+        _cutout.SetGlow(0f);
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            if (!r.IsActiveAndEnabled || r.Color.A == 0)
+            // What the main camera did not see at the end of the step (just now) is not drawn.
+            if (!r.IsVisible || r.Color.A == 0)
             {
                 continue;
             }
@@ -218,6 +210,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var center = t.Position + Vector3.Transform(r.Center * scale, rotation);
             var size = r.Size * scale;
             var info = r.Material is null ? null : _materials.Get(r.Material);
+            bool glow = info is not null && info.Glow;
+            if (glow != glowing)
+            {
+                glowing = glow;
+                _cutout.SetGlow(glow ? 1f : 0f);
+            }
             var texture = info?.Picture is null ? _white : _textures.Get(info.Picture);
             var tint = r.Color;
             if (info is not null)
@@ -257,11 +255,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawSprites(Scene scene)
     {
+        _cutout.SetGlow(0f);
         var sprites = scene.All<SpriteRenderer>();
         for (int i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
-            if (!r.IsActiveAndEnabled || r.Sprite is null || r.Color.A == 0)
+            if (!r.IsVisible || r.Sprite is null || r.Color.A == 0)
             {
                 continue;
             }
@@ -315,7 +314,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadMesh(_cylinder);
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_white);
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_solid.Shader);
+        Raylib.UnloadShader(_cutout.Shader);
     }
 
     private static StaticGeometry? FindGeometry(Scene scene)
@@ -350,23 +350,46 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        var byMaterial = new Dictionary<string, List<Quad>>(StringComparer.Ordinal);
+        var light = BakedLight.From(geometry.Boxes, _materials);
+        // Big pieces (walls, floors) go into one batch per material; small ones (furniture) into one per material
+        // and block of the floor, each with its bounds, so that blocks out of view are not drawn at all.
+        var byMaterial = new Dictionary<(string Material, int Block), List<Quad>>();
+        var bounds = new Dictionary<(string Material, int Block), Aabb>();
         foreach (var box in geometry.Boxes)
         {
-            if (!byMaterial.TryGetValue(box.Material, out var quads))
+            var size = box.Max - box.Min;
+            // Light panels stay in one batch: there are many, all over the ceilings, and each costs next to nothing.
+            bool small = size.X < SmallBox && size.Y < SmallBox && size.Z < SmallBox && !_materials.Get(box.Material).Glow;
+            int block = small ? BlockOf((box.Min + box.Max) / 2f) : -1;
+            var key = (box.Material, block);
+            if (!byMaterial.TryGetValue(key, out var quads))
             {
                 quads = new List<Quad>();
-                byMaterial[box.Material] = quads;
+                byMaterial[key] = quads;
+                bounds[key] = new Aabb(box.Min, box.Max);
             }
-            AddFaces(box, quads);
+            else if (small)
+            {
+                var b = bounds[key];
+                bounds[key] = new Aabb(Vector3.Min(b.Min, box.Min), Vector3.Max(b.Max, box.Max));
+            }
+            if (light.Any)
+            {
+                AddCutFaces(box, quads);
+            }
+            else
+            {
+                AddFaces(box, quads);
+            }
         }
-        foreach (var (name, quads) in byMaterial)
+        foreach (var (key, quads) in byMaterial)
         {
-            var info = _materials.Get(name);
+            var info = _materials.Get(key.Material);
+            Aabb? cull = key.Block >= 0 ? bounds[key] : null;
             for (int start = 0; start < quads.Count; start += MaxQuadsPerMesh)
             {
                 int count = Math.Min(MaxQuadsPerMesh, quads.Count - start);
-                _batches.Add(new Batch(BuildMesh(quads, start, count, info), MakeMaterial(info)));
+                _batches.Add(new Batch(BuildMesh(quads, start, count, info, light), MakeMaterial(info), cull));
             }
         }
     }
@@ -374,7 +397,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material MakeMaterial(MaterialInfo info)
     {
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = _shader;
+        material.Shader = _solid.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = info.Picture is null ? _white : _textures.Get(info.Picture);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(info.Tint.R, info.Tint.G, info.Tint.B, info.Tint.A);
         return material;
@@ -382,6 +405,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>A face of a box: four corners in world space (counter-clockwise seen from outside), its normal and its shade.</summary>
     private readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Normal, float Shade);
+
+    private static readonly List<Quad> FaceScratch = new();
+
+    /// <summary>The faces of a box cut into cells no wider than the light's cell size.</summary>
+    private static void AddCutFaces(StaticBox box, List<Quad> quads)
+    {
+        FaceScratch.Clear();
+        AddFaces(box, FaceScratch);
+        foreach (var q in FaceScratch)
+        {
+            int nu = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(q.A, q.B) / BakedLight.CellSize));
+            int nv = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(q.A, q.D) / BakedLight.CellSize));
+            for (int i = 0; i < nu; i++)
+            {
+                for (int j = 0; j < nv; j++)
+                {
+                    float u0 = i / (float)nu, u1 = (i + 1) / (float)nu, v0 = j / (float)nv, v1 = (j + 1) / (float)nv;
+                    quads.Add(q with { A = At(q, u0, v0), B = At(q, u1, v0), C = At(q, u1, v1), D = At(q, u0, v1) });
+                }
+            }
+        }
+
+        static Vector3 At(Quad q, float u, float v) => Vector3.Lerp(Vector3.Lerp(q.A, q.B, u), Vector3.Lerp(q.D, q.C, u), v);
+    }
 
     private static void AddFaces(StaticBox box, List<Quad> quads)
     {
@@ -414,14 +461,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static Mesh BuildMesh(List<Quad> quads, int start, int count, MaterialInfo info) =>
-        QuadMesh(quads, start, count, info.Tile > 0f ? info.Tile : 10f, Vector2.Zero, worldSpace: true);
+    private static Mesh BuildMesh(List<Quad> quads, int start, int count, MaterialInfo info, BakedLight light) =>
+        QuadMesh(quads, start, count, info.Tile > 0f ? info.Tile : 10f, Vector2.Zero, worldSpace: true, light, info.Glow);
 
     /// <summary>
     /// A mesh of quads. World-space meshes (the batched school) are mapped into raylib's space here and carry their
     /// face shade as vertex colour; model meshes stay in their own left-handed space, mirrored by their model matrix.
     /// </summary>
-    private static Mesh QuadMesh(List<Quad> quads, int start, int count, float tile, Vector2 uvOffset, bool worldSpace)
+    private static Mesh QuadMesh(List<Quad> quads, int start, int count, float tile, Vector2 uvOffset, bool worldSpace, BakedLight? light = null, bool glow = false)
     {
         var mesh = new Mesh(count * 4, count * 2);
         mesh.AllocVertices();
@@ -451,7 +498,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 uvs[v + k] = Uv(p, quad.Normal, tile) + uvOffset;
                 if (worldSpace)
                 {
-                    colors[v + k] = new RColor(shade, shade, shade, (byte)255);
+                    // The light baked in the colour; a glowing panel is marked by a clear alpha and shows as it is.
+                    byte lit = glow ? (byte)255 : light is null ? shade : (byte)(255 * quad.Shade * light.At(p, quad.Normal));
+                    colors[v + k] = new RColor(lit, lit, lit, glow ? (byte)0 : (byte)255);
                 }
             }
             int i = q * 6;
@@ -478,5 +527,73 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new Vector2(along / tile, -p.Y / tile);
     }
 
-    private readonly record struct Batch(Mesh Mesh, Material Material);
+    /// <summary>A batch of the building; <paramref name="Bounds"/> is set for a block of small pieces that may be skipped out of view.</summary>
+    private readonly record struct Batch(Mesh Mesh, Material Material, Aabb? Bounds);
+
+    /// <summary>A box smaller than this every way is furniture-sized and batched by block.</summary>
+    private const float SmallBox = 8f;
+
+    /// <summary>The side of the floor blocks that small pieces are batched by.</summary>
+    private const float BlockSize = 60f;
+
+    private static int BlockOf(Vector3 p) =>
+        ((int)MathF.Floor(p.X / BlockSize) + 512) * 1024 + (int)MathF.Floor(p.Z / BlockSize) + 512;
+
+    /// <summary>The world shader in one of its two variants, with its uniforms' locations.</summary>
+    private readonly struct WorldShader
+    {
+        private readonly int _ambient;
+        private readonly int _camera;
+        private readonly int _fogColor;
+        private readonly int _fogDensity;
+        private readonly int _gloomStart;
+        private readonly int _gloomEnd;
+        private readonly int _alphaCutoff;
+        private readonly int _glow;
+
+        private WorldShader(Shader shader)
+        {
+            Shader = shader;
+            _ambient = Raylib.GetShaderLocation(shader, "ambient");
+            _camera = Raylib.GetShaderLocation(shader, "cameraPosition");
+            _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+            _gloomStart = Raylib.GetShaderLocation(shader, "gloomStart");
+            _gloomEnd = Raylib.GetShaderLocation(shader, "gloomEnd");
+            _alphaCutoff = Raylib.GetShaderLocation(shader, "alphaCutoff");
+            _glow = Raylib.GetShaderLocation(shader, "glow");
+        }
+
+        /// <summary>Whether what is drawn next glows (1) or is lit like the rest (0); the cut-out variant only.</summary>
+        public void SetGlow(float glow) => Raylib.SetShaderValue(Shader, _glow, &glow, ShaderUniformDataType.Float);
+
+        public Shader Shader { get; }
+
+        public static WorldShader Load(string vs, string fs, bool cutout)
+        {
+            if (cutout)
+            {
+                int line = fs.IndexOf('\n', StringComparison.Ordinal) + 1;
+                fs = fs[..line] + "#define CUTOUT\n" + fs[line..];
+            }
+            var shader = Raylib.LoadShaderFromMemory(vs, fs);
+            if (!Raylib.IsShaderValid(shader))
+            {
+                // Drawing with a shader that failed to build takes the whole process down; name the file instead.
+                throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
+            }
+            return new WorldShader(shader);
+        }
+
+        public void Set(Vector3 ambient, Vector3 camera, Vector3 fogColor, float fogDensity, float gloomStart, float gloomEnd, float cutoff)
+        {
+            Raylib.SetShaderValue(Shader, _ambient, &ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _camera, &camera, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogColor, &fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _gloomStart, &gloomStart, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _gloomEnd, &gloomEnd, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _alphaCutoff, &cutoff, ShaderUniformDataType.Float);
+        }
+    }
 }

@@ -47,6 +47,44 @@ public class ButtonLookTests
         Assert.Equal(look.hover, PictureOf(world, "OptionsButton"));
     }
 
+    private static List<string> Lit(MenuWorld world)
+    {
+        var lit = new List<string>();
+        foreach (var look in world.Runtime.Scene.All<ButtonLookScript>())
+        {
+            if (look.IsActiveAndEnabled && look.hover is not null && look.Owner.GetComponent<ImageWidget>()!.Picture == look.hover)
+            {
+                lit.Add(look.Owner.Name);
+            }
+        }
+        return lit;
+    }
+
+    [Theory]
+    [InlineData("MenuScene", "PlayButton", "OptionsButton")]
+    [InlineData("MainMenu", "StoryButton", "SettingsButton")]
+    public void One_button_is_lit_at_a_time_and_the_keyboard_follows_the_moving_mouse(string scene, string first, string pointed)
+    {
+        var world = new MenuWorld().Load(scene);
+        world.Input.PointAt(3f, 3f);
+        world.Step(2);
+        Assert.Equal([first], Lit(world));
+
+        var at = world.CentreOf(pointed);
+        world.Input.PointAt(at.X, at.Y);
+        // The hover shows a frame after the move, the keyboard's old button goes dark the frame after that.
+        world.Step(3);
+        Assert.Equal([pointed], Lit(world));
+        Assert.Same(world.Object(pointed).GetComponent<Selectable>(), world.Runtime.GetSystem<UiSystem>()!.Selected);
+
+        // The mouse rests on its button while the arrows move the keyboard on: the rested-on button goes dark.
+        world.Tap(Key.Right);
+        world.Step(2);
+        var lit = Lit(world);
+        Assert.Single(lit);
+        Assert.NotEqual(pointed, lit[0]);
+    }
+
     [Fact]
     public void Hover_and_click_play_their_sounds_on_the_scenes_button_source()
     {

@@ -230,22 +230,26 @@ internal sealed class SchoolHud
 
     private void BuildPause(ButtonController buttons)
     {
-        var panel = Picture("Pause Text", Canvas, "ui/pause_panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(560f, 330f));
-        panel.PreserveAspect = false;
+        // The world goes dim behind the card, and the card holds its question, its settings and its yes and no.
+        var dim = Ui.Panel(_scene, "Pause Text", Canvas, new Color(0, 0, 0, 150));
+        dim.RaycastTarget = true;
+        var panel = Picture("Pause Card", dim.Owner, "ui/pause_panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 560f));
         // The box's picture carries its own "PAUSED" heading; the writing on it is in ink.
         Ui.Text(_scene, "Pause Question", panel.Owner, "Leave the school?\nY = yes, N = no", 34f, new Vector2(0.5f, 0.5f),
-            new Vector2(0f, -5f), new Vector2(500f, 100f), Ink);
+            new Vector2(0f, 95f), new Vector2(500f, 100f), Ink);
         var settings = BuildSettings(panel.Owner);
-        var toggle = Button("Settings Button", "menus/menu_button_normal", new Vector2(0.5f, 0f), new Vector2(0f, 42f),
+        var toggle = Button("Settings Button", "menus/menu_button_normal", new Vector2(0.5f, 0.5f), new Vector2(0f, -25f),
             new Vector2(220f, 56f), () => settings.SetActive(!settings.ActiveSelf));
         toggle.Transform.SetParent(panel.Transform, keepWorldPose: false);
         Ui.Text(_scene, "Label", toggle, "Settings", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 50f), Ink);
-        PauseText = panel.Owner;
+        PauseText = dim.Owner;
         PauseText.SetActive(false);
 
         // The nodding and the shaking tutor are the yes and no buttons; their pictures say which is which.
-        UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-150f, -170f), new Vector2(140f, 140f), buttons.OnClickYes);
-        UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(150f, -170f), new Vector2(140f, 140f), buttons.OnClickNo);
+        UlvexNod = Button("Ulvex Nod", "ui/ulvexNod", new Vector2(0.5f, 0.5f), new Vector2(-120f, -150f), new Vector2(140f, 140f), buttons.OnClickYes);
+        UlvexShake = Button("Ulvex Shake", "ui/ulvexShake", new Vector2(0.5f, 0.5f), new Vector2(120f, -150f), new Vector2(140f, 140f), buttons.OnClickNo);
+        UlvexNod.Transform.SetParent(panel.Transform, keepWorldPose: false);
+        UlvexShake.Transform.SetParent(panel.Transform, keepWorldPose: false);
         // A pad or the keyboard starts on "no", so that a stray press plays on rather than leaving; the
         // card's buttons turn chalk yellow while selected, so the choice shows.
         UlvexShake.AddComponent<MenuFocusScript>().first = UlvexShake.GetComponent<Button>();
@@ -258,7 +262,7 @@ internal sealed class SchoolHud
     {
         var panel = Ui.Panel(_scene, "Settings", pause, new Color(20, 40, 30, 255));
         // It opens over the question, between the title and the button that opens it.
-        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(520f, 190f));
+        panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 112f), new Vector2(520f, 190f));
         var top = new Vector2(0.5f, 1f);
         Ui.Text(_scene, "Sensitivity Label", panel.Owner, "Look sensitivity", 26f, top, new Vector2(0f, -24f),
             new Vector2(480f, 36f), Ui.Chalk);

@@ -103,6 +103,7 @@ public sealed class SchoolWorld
         var world = new SchoolWorld(map, geometry, root);
         var statics = root.AddComponent<StaticGeometry>();
         world.BuildShell(scene, statics);
+        world.BuildFurniture(scene, statics);
         world.BuildNavigation();
         world.BuildDoors(scene, statics);
         world.BuildEntrances(scene);
@@ -195,7 +196,7 @@ public sealed class SchoolWorld
         {
             RoomKind.Hallway when pattern is 0 or 5 => "wall.lockers",
             RoomKind.Hallway when pattern == 3 => "wall.posters",
-            RoomKind.Classroom when pattern is 2 or 7 => "wall.chalkboard",
+            RoomKind.Classroom when pattern is 2 or 7 => "wall.posters",
             RoomKind.Lobby when pattern == 4 => "wall.posters",
             RoomKind.Cafeteria when pattern == 1 => "wall.posters",
             _ => null,
@@ -213,6 +214,29 @@ public sealed class SchoolWorld
                 statics.Add(new Vector3(x - 1.5f, ceiling.Y - 0.05f, z - 1.5f), new Vector3(x + 1.5f, ceiling.Y, z + 1.5f),
                     "ceiling.light", BoxFaces.Bottom);
             }
+        }
+    }
+
+    /// <summary>The furniture the map asks for: drawn with the rest of the building, one solid block per piece.</summary>
+    private void BuildFurniture(Scene scene, StaticGeometry statics)
+    {
+        var furniture = SchoolFurniture.Lay(Map);
+        var o = scene.CreateObject("Furniture", Root.Transform);
+        o.Layer = WorldLayer;
+        foreach (var piece in furniture.Pieces)
+        {
+            var faces = piece.Post ? BoxFaces.Sides : !piece.WallPanel ? BoxFaces.All & ~BoxFaces.Bottom : piece.Facing switch
+            {
+                MapSide.North => BoxFaces.Front,
+                MapSide.South => BoxFaces.Back,
+                MapSide.East => BoxFaces.Right,
+                _ => BoxFaces.Left,
+            };
+            statics.Add(piece.Box.Min, piece.Box.Max, piece.Material, faces);
+        }
+        foreach (var block in furniture.Blocks)
+        {
+            AddSolid(o, block.Box);
         }
     }
 
@@ -256,6 +280,7 @@ public sealed class SchoolWorld
                 invisible.Owner.Layer = Layers.IgnoreRaycast;
             }
             var (inside, outside) = Faces(scene, o, frame, door);
+            NumberPlate(scene, doors, frame);
             SceneObject? obstacle = null;
             if (swinging)
             {
@@ -266,6 +291,45 @@ public sealed class SchoolWorld
             }
             _doors.Add(new DoorObjects(door, o, trigger, barrier, invisible, inside, outside, obstacle));
         }
+    }
+
+    /// <summary>The prefix of a numbered classroom's name; its door gets a plate with the number over it.</summary>
+    public const string NumberedRoomPrefix = "Room ";
+
+    /// <summary>
+    /// A plate with the room's number on the wall over a classroom door, read from both sides: "Room 104" gets
+    /// the material "door.plate.104".
+    /// </summary>
+    private static void NumberPlate(Scene scene, SceneObject doors, DoorFrame frame)
+    {
+        var door = frame.Door;
+        if (door.Kind != DoorKind.Classroom)
+        {
+            return;
+        }
+        string? number = null;
+        foreach (var room in new[] { door.Before, door.After })
+        {
+            if (room is not null && room.Kind == RoomKind.Classroom && room.Name.StartsWith(NumberedRoomPrefix, StringComparison.Ordinal))
+            {
+                number = room.Name[NumberedRoomPrefix.Length..];
+            }
+        }
+        if (number is null)
+        {
+            return;
+        }
+        var lintel = frame.Lintel;
+        var o = scene.CreateObject(door.Name + " Plate", doors.Transform);
+        o.Transform.Position = lintel.Center;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Box;
+        const float width = 2.8f, height = 1.4f, proud = 0.08f;
+        // The plate lies along the wall, its faces just proud of the lintel on both sides.
+        r.Size = door.Axis == PassAxis.Z
+            ? new Vector3(width, height, lintel.Size.Z + (2f * proud))
+            : new Vector3(lintel.Size.X + (2f * proud), height, width);
+        r.Material = "door.plate." + number;
     }
 
     private static (MeshRenderer Inside, MeshRenderer Outside) Faces(Scene scene, SceneObject door, DoorFrame frame, MapDoor map)
@@ -303,11 +367,32 @@ public sealed class SchoolWorld
             renderer.Shape = PrimitiveShape.Box;
             renderer.Size = wall.Raised.Size;
             renderer.Material = wall.Material;
+            ExitSign(scene, entrances, e);
             var near = Trigger(scene, e.NearExit, entrances);
             var exit = Trigger(scene, e.Exit, entrances);
             _entrances.Add(new EntranceObjects(e, o, renderer, near, exit));
         }
     }
+
+    /// <summary>A lit EXIT sign hanging from the ceiling just inside an entrance, readable from the hall.</summary>
+    private void ExitSign(Scene scene, SceneObject parent, MapEntrance e)
+    {
+        // Step in from the middle of the entrance to the first floor inside, then a little further.
+        var at = e.Position;
+        for (int k = 0; k < 40 && !Map.TileAtPoint(at).IsIndoorFloor; k++)
+        {
+            at -= e.Outward * 0.5f;
+        }
+        var o = scene.CreateObject("Exit Sign " + NumberText.Of(e.Index), parent.Transform);
+        o.Transform.Position = at - (e.Outward * 0.8f) + new Vector3(0f, SchoolMap.WallHeight - 1.4f, 0f);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Box;
+        r.Size = e.Axis == PassAxis.Z ? new Vector3(3.2f, 1.6f, 0.3f) : new Vector3(0.3f, 1.6f, 3.2f);
+        r.Material = ExitSignMaterial;
+    }
+
+    /// <summary>The material of the exit signs.</summary>
+    public const string ExitSignMaterial = "sign.exit";
 
     private void BuildTriggers(Scene scene)
     {

@@ -56,7 +56,66 @@ internal sealed class MapAssembler
         return new SchoolMap(
             fileName, assembler._firstColumn, assembler._columnCount, assembler._rowCount, assembler._tiles,
             assembler._rooms, assembler._roomOfTile, assembler._doors, assembler._doorOfTile, assembler._entrances,
-            assembler._triggers, text.Places, wander, assembler._zones);
+            assembler._triggers, text.Places, wander, assembler._zones, assembler.Furnishings());
+    }
+
+    private List<MapFurnishing> Furnishings()
+    {
+        var furnishings = new List<MapFurnishing>();
+        foreach (var line in _text.Furniture)
+        {
+            MapRoom? room = null;
+            foreach (var r in _rooms)
+            {
+                if (string.Equals(r.Name, line.Room, StringComparison.Ordinal))
+                {
+                    room = r;
+                    break;
+                }
+            }
+            FurnitureLayout? layout = line.Layout switch
+            {
+                "classroom" => FurnitureLayout.Classroom,
+                "office" => FurnitureLayout.Office,
+                "faculty" => FurnitureLayout.Faculty,
+                "cafeteria" => FurnitureLayout.Cafeteria,
+                _ => null,
+            };
+            MapSide? front = line.Front switch
+            {
+                "north" => MapSide.North,
+                "south" => MapSide.South,
+                "east" => MapSide.East,
+                "west" => MapSide.West,
+                _ => null,
+            };
+            string at = MapText.At(line.Line);
+            if (room is null)
+            {
+                _problems.Add(at + "no room named \"" + line.Room + "\" to furnish");
+            }
+            if (layout is null)
+            {
+                _problems.Add(at + "unknown furniture layout " + line.Layout + " (classroom, office, faculty or cafeteria)");
+            }
+            if (front is null)
+            {
+                _problems.Add(at + "a room's front is north, south, east or west, not " + line.Front);
+            }
+            if (room is null || layout is null || front is null)
+            {
+                continue;
+            }
+            foreach (var f in furnishings)
+            {
+                if (ReferenceEquals(f.Room, room))
+                {
+                    _problems.Add(at + "\"" + room.Name + "\" is already furnished on line " + NumberText.Of(f.Line));
+                }
+            }
+            furnishings.Add(new MapFurnishing(room, layout.Value, front.Value, line.Line));
+        }
+        return furnishings;
     }
 
     internal static string TileName(int col, int row) => "column " + NumberText.Of(col) + ", row " + NumberText.Of(row);

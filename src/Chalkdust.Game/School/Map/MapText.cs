@@ -14,12 +14,15 @@ internal sealed class MapText
     public readonly List<MapPlace> Places = [];
     public readonly List<WanderLine> Wander = [];
     public readonly List<ZoneLine> Zones = [];
+    public readonly List<FurnitureLine> Furniture = [];
 
     internal readonly record struct GridRow(int Row, string Tiles, int Line);
 
     internal readonly record struct RoomLabel(string Name, float X, float Z, int Line);
 
     internal readonly record struct WanderLine(int Index, Vector3 Position, int Line);
+
+    internal readonly record struct FurnitureLine(string Room, string Layout, string Front, int Line);
 
     internal readonly record struct ZoneLine(string Name, float X0, float Z0, float X1, float Z1, Vector3 Go, Vector3 Flee, int Line);
 
@@ -48,7 +51,7 @@ internal sealed class MapText
             if (trimmed.StartsWith('['))
             {
                 section = trimmed.EndsWith(']') ? trimmed[1..^1].Trim() : trimmed;
-                if (section is not ("grid" or "rooms" or "places" or "wander" or "crafters"))
+                if (section is not ("grid" or "rooms" or "places" or "wander" or "crafters" or "furniture"))
                 {
                     problems.Add(At(lineNumber) + "unknown section " + trimmed);
                 }
@@ -75,6 +78,9 @@ internal sealed class MapText
                     break;
                 case "crafters":
                     map.ReadZone(Tokens(trimmed), lineNumber, problems);
+                    break;
+                case "furniture":
+                    map.ReadFurniture(Tokens(trimmed), lineNumber, problems);
                     break;
                 case "":
                     problems.Add(At(lineNumber) + "text before the first section");
@@ -180,6 +186,16 @@ internal sealed class MapText
             return;
         }
         Zones.Add(new ZoneLine(tokens[0], x0, z0, x1, z1, go, flee, line));
+    }
+
+    private void ReadFurniture(List<string> tokens, int line, List<string> problems)
+    {
+        if (tokens.Count != 3)
+        {
+            problems.Add(At(line) + "furniture is written as: room layout front");
+            return;
+        }
+        Furniture.Add(new FurnitureLine(tokens[0], tokens[1], tokens[2], line));
     }
 
     private static bool Point(List<string> tokens, int first, out Vector3 point)

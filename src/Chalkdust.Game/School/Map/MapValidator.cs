@@ -16,6 +16,116 @@ internal static class MapValidator
         CheckSwingingDoors(map, problems);
         CheckCrafters(map, problems);
         CheckReachable(map, problems);
+        if (map.Furnishings.Count > 0 && problems.Count == 0)
+        {
+            var blocks = new List<MapBox>();
+            foreach (var b in SchoolFurniture.Lay(map).Blocks)
+            {
+                blocks.Add(b.Box);
+            }
+            CheckFurnitureReach(map, blocks, problems);
+        }
+    }
+
+    /// <summary>
+    /// With the furniture standing, someone as wide as the widest character must still get from the player's start
+    /// to every named place and wander point (to within reach of it), through open doors.
+    /// </summary>
+    internal static void CheckFurnitureReach(SchoolMap map, IReadOnlyList<MapBox> blocks, List<string> problems)
+    {
+        if (!map.TryGetPlace(MapNames.Player, out var start))
+        {
+            return;
+        }
+        const float cell = 0.5f;
+        const float r = SchoolFurniture.WalkerRadius;
+        const float reach = 2f;
+        float x0 = map.FirstColumn * SchoolMap.TileSize;
+        int width = (int)(map.ColumnCount * SchoolMap.TileSize / cell);
+        int height = (int)(map.RowCount * SchoolMap.TileSize / cell);
+        var blocked = new bool[width * height];
+        foreach (var b in blocks)
+        {
+            int c0 = Math.Max(0, (int)MathF.Floor((b.Min.X - r - x0) / cell));
+            int c1 = Math.Min(width - 1, (int)MathF.Floor((b.Max.X + r - x0) / cell));
+            int r0 = Math.Max(0, (int)MathF.Floor((b.Min.Z - r) / cell));
+            int r1 = Math.Min(height - 1, (int)MathF.Floor((b.Max.Z + r) / cell));
+            for (int row = r0; row <= r1; row++)
+            {
+                for (int col = c0; col <= c1; col++)
+                {
+                    blocked[row * width + col] = true;
+                }
+            }
+        }
+        bool Open(int col, int row)
+        {
+            if (col < 0 || row < 0 || col >= width || row >= height || blocked[row * width + col])
+            {
+                return false;
+            }
+            float x = x0 + (col + 0.5f) * cell, z = (row + 0.5f) * cell;
+            return Walkable(x, z) && Walkable(x - r, z) && Walkable(x + r, z) && Walkable(x, z - r) && Walkable(x, z + r);
+        }
+        bool Walkable(float x, float z) => map.TileAtPoint(new Vector3(x, 0f, z)).IsWalkable;
+
+        var reached = new bool[width * height];
+        var queue = new Queue<int>();
+        int sc = (int)((start.Position.X - x0) / cell), sr = (int)(start.Position.Z / cell);
+        if (Open(sc, sr))
+        {
+            reached[sr * width + sc] = true;
+            queue.Enqueue(sr * width + sc);
+        }
+        while (queue.Count > 0)
+        {
+            int at = queue.Dequeue();
+            int col = at % width, row = at / width;
+            Visit(col + 1, row);
+            Visit(col - 1, row);
+            Visit(col, row + 1);
+            Visit(col, row - 1);
+        }
+        foreach (var place in map.Places)
+        {
+            if (!Reached(place.Position))
+            {
+                problems.Add("the furniture cuts " + Where(place) + " off from the player's start");
+            }
+        }
+        for (int i = 0; i < map.WanderPoints.Count; i++)
+        {
+            if (!Reached(map.WanderPoints[i]))
+            {
+                problems.Add("the furniture cuts wander point " + NumberText.Of(i) + " off from the player's start");
+            }
+        }
+
+        void Visit(int col, int row)
+        {
+            if (Open(col, row) && !reached[row * width + col])
+            {
+                reached[row * width + col] = true;
+                queue.Enqueue(row * width + col);
+            }
+        }
+
+        bool Reached(Vector3 p)
+        {
+            int pc = (int)MathF.Floor((p.X - x0) / cell), pr = (int)MathF.Floor(p.Z / cell);
+            int span = (int)(reach / cell);
+            for (int row = pr - span; row <= pr + span; row++)
+            {
+                for (int col = pc - span; col <= pc + span; col++)
+                {
+                    if (col >= 0 && row >= 0 && col < width && row < height && reached[row * width + col])
+                    {
+                        return true;
+                    }
+                }
+            }
+            return false;
+        }
     }
 
     private static string Quote(string name) => "\"" + name + "\"";

@@ -40,8 +40,10 @@ public sealed class SchoolMap
         IReadOnlyList<MapTrigger> triggers,
         IReadOnlyList<MapPlace> places,
         IReadOnlyList<Vector3> wanderPoints,
-        IReadOnlyList<CraftersZone> craftersZones)
+        IReadOnlyList<CraftersZone> craftersZones,
+        IReadOnlyList<MapFurnishing> furnishings)
     {
+        Furnishings = furnishings;
         FileName = fileName;
         FirstColumn = firstColumn;
         ColumnCount = columnCount;
@@ -129,6 +131,9 @@ public sealed class SchoolMap
     public IReadOnlyList<MapPlace> Notebooks { get; }
 
     public IReadOnlyList<CraftersZone> CraftersZones { get; }
+
+    /// <summary>The furnished rooms, in the order of the [furniture] section.</summary>
+    public IReadOnlyList<MapFurnishing> Furnishings { get; }
 
     /// <summary>The principal's office.</summary>
     public MapRoom Office => _office ?? throw new InvalidOperationException(FileName + " has no office");

@@ -43,6 +43,63 @@ public class SchoolWorldTests
     }
 
     [Fact]
+    public void Furniture_is_solid_and_the_walkable_grid_goes_round_it()
+    {
+        var (runtime, world) = Built();
+        var furniture = SchoolFurniture.Lay(world.Map);
+        var grid = runtime.GetSystem<NavigationSystem>()!.Grid!;
+        var colliders = new List<BoxCollider>();
+        runtime.Find("Furniture")!.GetComponents(colliders);
+
+        Assert.Equal(furniture.Blocks.Count, colliders.Count(c => !c.IsTrigger));
+        foreach (var b in furniture.Blocks)
+        {
+            Assert.False(grid.IsWalkable(b.Box.Center), "characters walk through furniture at " + b.Box.Center);
+        }
+        // Beside a desk, an aisle's width away, the floor is walkable.
+        var desk = furniture.Blocks.First(b => b.Room.Name == "Room 104" && b.Box.Size.X < 4f && b.Box.Size.Z < 5f);
+        Assert.True(grid.IsWalkable(desk.Box.Center + new Vector3(desk.Box.Size.X / 2f + SchoolFurniture.Aisle / 2f, 0f, 0f)));
+    }
+
+    [Theory]
+    [InlineData("Room 101 Door", "door.plate.101")]
+    [InlineData("Room 104 Door", "door.plate.104")]
+    [InlineData("Room 107 Door", "door.plate.107")]
+    public void A_classroom_door_carries_its_rooms_number(string door, string plate)
+    {
+        var (runtime, _) = Built();
+        Assert.Equal(plate, runtime.Find(door + " Plate")!.GetComponent<MeshRenderer>()!.Material);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_entrance_has_a_lit_exit_sign_inside_it_under_the_ceiling(int entrance)
+    {
+        var (runtime, world) = Built();
+        var sign = runtime.Find("Exit Sign " + entrance)!.GetComponent<MeshRenderer>()!;
+        var at = sign.Transform.Position;
+
+        Assert.Equal(SchoolWorld.ExitSignMaterial, sign.Material);
+        Assert.True(world.Map.TileAtPoint(at).IsIndoorFloor, "the sign hangs outside the school");
+        Assert.InRange(at.Y + sign.Size.Y / 2f, SchoolGeometry.DoorHeight, SchoolMap.WallHeight);
+    }
+
+    [Fact]
+    public void Only_numbered_classrooms_get_plates()
+    {
+        var (runtime, world) = Built();
+        foreach (var d in world.Doors)
+        {
+            bool numbered = d.Door.Kind == DoorKind.Classroom
+                && new[] { d.Door.Before, d.Door.After }.Any(r => r is { Kind: RoomKind.Classroom } && r.Name.StartsWith("Room ", StringComparison.Ordinal));
+            Assert.Equal(numbered, runtime.Find(d.Door.Name + " Plate") is not null);
+        }
+    }
+
+    [Fact]
     public void Doors_entrances_and_points_come_complete()
     {
         var (runtime, world) = Built();

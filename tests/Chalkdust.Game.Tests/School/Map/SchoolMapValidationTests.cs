@@ -104,6 +104,11 @@ public sealed class SchoolMapValidationTests
     [InlineData("4 ", "5 145 0 125", "wander point 5 where point 4 should come")]
     [InlineData("\"North Hall\"", "\"North Hall\" 30 220 120 240 to 255 0 225 flee 135 0 285", "a crafters zone is written as")]
     [InlineData("\"Lobby\"", "\"Lobby\" 140", "a room is written as: name x z")]
+    [InlineData("\"Room 102\"                 classroom", "\"Room 102\" classroom", "furniture is written as: room layout front")]
+    [InlineData("\"Room 103\"                 classroom", "\"Room 108\" classroom north", "no room named \"Room 108\" to furnish")]
+    [InlineData("\"Room 104\"                 classroom", "\"Room 104\" lab north", "unknown furniture layout lab")]
+    [InlineData("\"Room 105\"                 classroom", "\"Room 105\" classroom up", "a room's front is north, south, east or west, not up")]
+    [InlineData("\"Room 106\"                 classroom", "\"Room 101\" classroom east", "\"Room 101\" is already furnished on line")]
     public void Syntax_faults_name_their_line(string prefix, string replacement, string expected)
     {
         string broken = MapEdits.ReplaceLine(ShippedMap.Text, prefix, replacement);
