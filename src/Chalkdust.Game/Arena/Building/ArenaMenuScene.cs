@@ -21,15 +21,16 @@ public static class ArenaMenuScene
         MenuUi.Backdrop(scene, canvas, "arena/arena_menu_bg", ArenaColours.Night);
         var menu = canvas.AddComponent<MenuScript>();
 
-        MenuUi.Block(scene, "ButtonStrip", canvas, MenuUi.Strip, MenuUi.Centre, new Vector2(0f, -290f), new Vector2(1180f, 104f));
-        var size = new Vector2(250f, 70f);
-        var play = MenuUi.Button(scene, "PlayButton", canvas, "Play", new Vector2(-405f, -290f), size, sounds, 32f);
+        // Low and slim, under the feet of the fighter and the skeletons on the picture.
+        MenuUi.Block(scene, "ButtonStrip", canvas, MenuUi.Strip, MenuUi.Centre, new Vector2(0f, -323f), new Vector2(1180f, 68f));
+        var size = new Vector2(240f, 54f);
+        var play = MenuUi.Button(scene, "PlayButton", canvas, "Play", new Vector2(-405f, -323f), size, sounds, 30f);
         play.OnClick.AddListener(menu.toGame);
-        var options = MenuUi.Button(scene, "OptionsButton", canvas, "Options", new Vector2(-135f, -290f), size, sounds, 30f);
+        var options = MenuUi.Button(scene, "OptionsButton", canvas, "Options", new Vector2(-135f, -323f), size, sounds, 28f);
         options.OnClick.AddListener(menu.toOptions);
-        var school = MenuUi.Button(scene, "SchoolButton", canvas, "School Game", new Vector2(135f, -290f), size, sounds, 28f);
+        var school = MenuUi.Button(scene, "SchoolButton", canvas, "School Game", new Vector2(135f, -323f), size, sounds, 26f);
         school.Owner.AddComponent<LoadSceneButton>().sceneName = MainMenuScene.Name;
-        var quit = MenuUi.Button(scene, "QuitButton", canvas, "Quit", new Vector2(405f, -290f), size, sounds, 30f);
+        var quit = MenuUi.Button(scene, "QuitButton", canvas, "Quit", new Vector2(405f, -323f), size, sounds, 28f);
         quit.Owner.AddComponent<ExitButtonScript>();
 
         canvas.AddComponent<MenuFocusScript>().first = play;

@@ -47,13 +47,14 @@ public static class OptionsScene
 
     private static Handler HowToPlayPanel(Scene scene, SceneObject canvas, ButtonSounds sounds)
     {
-        var (root, board) = MenuUi.Panel(scene, "HowToPlayPanel", canvas, new Vector2(0f, 5f), new Vector2(900f, 470f), shade: false);
-        MenuUi.Text(scene, "Title", board, "How to Play", 40f, new Vector2(0f, 190f), new Vector2(840f, 56f), Ui.ChalkYellow).Bold = true;
+        // Below the screen's "OPTIONS", which stays in sight above the board.
+        var (root, board) = MenuUi.Panel(scene, "HowToPlayPanel", canvas, new Vector2(0f, -40f), new Vector2(900f, 430f), shade: false);
+        MenuUi.Text(scene, "Title", board, "How to Play", 40f, new Vector2(0f, 165f), new Vector2(840f, 56f), Ui.ChalkYellow).Bold = true;
         var body = MenuUi.Text(scene, "Body", board, MenuText.Read(scene.Runtime.Assets, MenuText.HowToPlayArena), 23f,
-            new Vector2(0f, 0f), new Vector2(820f, 300f), Ui.Chalk, TextAlign.Left);
+            new Vector2(0f, -5f), new Vector2(820f, 270f), Ui.Chalk, TextAlign.Left);
         body.VerticalAlign = TextVerticalAlign.Top;
         var handler = root.AddComponent<Handler>();
-        var back = MenuUi.Button(scene, "BackButton", board, "Back", new Vector2(0f, -185f), new Vector2(240f, 64f), sounds, 28f);
+        var back = MenuUi.Button(scene, "BackButton", board, "Back", new Vector2(0f, -175f), new Vector2(240f, 64f), sounds, 28f);
         back.OnClick.AddListener(handler.Back);
         root.AddComponent<MenuFocusScript>().first = back;
         return handler;
