@@ -33,7 +33,24 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     ];
 
     private readonly int[] _keys;
-    private readonly QuickClicks? _quickClicks = QuickClicks.TryOpen();
+    // Its own connection to the display is opened on another thread while the window opens (a twentieth of a
+    // second at startup), and taken up at the first poll; it is only ever used from one thread at a time.
+    private readonly Task<QuickClicks?> _opening = Task.Run(QuickClicks.TryOpen);
+    private QuickClicks? _quickClicks;
+    private bool _opened;
+
+    private QuickClicks? Clicks
+    {
+        get
+        {
+            if (!_opened)
+            {
+                _opened = true;
+                _quickClicks = _opening.GetAwaiter().GetResult();
+            }
+            return _quickClicks;
+        }
+    }
 
     /// <summary>The window whose focus the game is told about; raylib's own answer until it is open.</summary>
     public GameWindow? Window { get; set; }
@@ -89,7 +106,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         }
         bool focused = Window?.Focused ?? Raylib.IsWindowFocused();
         frame.WindowFocused = focused;
-        _quickClicks?.Merge(frame, focused && Raylib.IsCursorOnScreen());
+        Clicks?.Merge(frame, focused && Raylib.IsCursorOnScreen());
         // F11 and Alt+Enter are the window's: the game must not also take them as a key (Return, "any key").
         bool altEnter = (frame.KeysHeld[(int)Key.LeftAlt] || frame.KeysHeld[(int)Key.RightAlt])
             && (frame.KeysPressed[(int)Key.Enter] || frame.KeysPressed[(int)Key.KpEnter]);
@@ -141,5 +158,5 @@ internal sealed class RaylibInput : IInputSource, IDisposable
 
     private static float Trigger(float pull) => Math.Clamp((pull + 1f) / 2f, 0f, 1f);
 
-    public void Dispose() => _quickClicks?.Dispose();
+    public void Dispose() => Clicks?.Dispose();
 }
