@@ -81,6 +81,15 @@ public sealed class SoundLibrary
         return list.ToArray();
     }
 
+    /// <summary>Fills each slot of a component's numbered clips: slot i takes the clip <paramref name="prefix"/> + i.</summary>
+    public void Fill(List<AudioClip?> slots, string prefix)
+    {
+        for (int i = 0; i < slots.Count; i++)
+        {
+            slots[i] = Clip(prefix + NumberText.Of(i));
+        }
+    }
+
     /// <summary>True when a clip of that name exists.</summary>
     public bool Has(string name) => _clips.ContainsKey(name) || File.Exists(PathOf(name));
 

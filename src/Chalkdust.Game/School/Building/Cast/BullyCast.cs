@@ -60,14 +60,8 @@ internal sealed class BullyCast : ICastMember
         bully.bullyRenderer = sprite;
         bully.wanderer = wanderer;
         bully.wanderTarget = wanderer.Transform;
-        for (int i = 0; i < bully.aud_Taunts.Count; i++)
-        {
-            bully.aud_Taunts[i] = cast.Sounds.Clip("bully/aud_Taunts_" + NumberText.Of(i));
-        }
-        for (int i = 0; i < bully.aud_Thanks.Count; i++)
-        {
-            bully.aud_Thanks[i] = cast.Sounds.Clip("bully/aud_Thanks_" + NumberText.Of(i));
-        }
+        cast.Sounds.Fill(bully.aud_Taunts, "bully/aud_Taunts_");
+        cast.Sounds.Fill(bully.aud_Thanks, "bully/aud_Thanks_");
         bully.aud_Denied = cast.Sounds.Clip("bully/aud_Denied");
         o.SetActive(false);
         return o;

@@ -81,14 +81,8 @@ internal sealed class PlaytimeCast : CharacterCast<PlaytimeCastTuning>
         var playtime = character.AddComponent<PlaytimeScript>();
         TuningLoader.Apply(tuning.PlaytimeScript, playtime);
         playtime.animator = animator;
-        for (int i = 0; i < playtime.aud_Numbers.Count; i++)
-        {
-            playtime.aud_Numbers[i] = cast.Sounds.Clip("playtime/aud_Numbers_" + NumberText.Of(i));
-        }
-        for (int i = 0; i < playtime.aud_Random.Count; i++)
-        {
-            playtime.aud_Random[i] = cast.Sounds.Clip("playtime/aud_Random_" + NumberText.Of(i));
-        }
+        cast.Sounds.Fill(playtime.aud_Numbers, "playtime/aud_Numbers_");
+        cast.Sounds.Fill(playtime.aud_Random, "playtime/aud_Random_");
         playtime.aud_Instrcutions = cast.Sounds.Clip("playtime/aud_Instrcutions");
         playtime.aud_Oops = cast.Sounds.Clip("playtime/aud_Oops");
         playtime.aud_LetsPlay = cast.Sounds.Clip("playtime/aud_LetsPlay");

@@ -67,14 +67,8 @@ internal sealed class PrincipalCast : CharacterCast<PrincipalTuning>
         principal.wanderer = wanderer;
         principal.wanderTarget = wanderer.Transform;
         principal.quietAudioDevice = whistle;
-        for (int i = 0; i < principal.audTimes.Count; i++)
-        {
-            principal.audTimes[i] = cast.Sounds.Clip("principal/audTimes_" + NumberText.Of(i));
-        }
-        for (int i = 0; i < principal.audScolds.Count; i++)
-        {
-            principal.audScolds[i] = cast.Sounds.Clip("principal/audScolds_" + NumberText.Of(i));
-        }
+        cast.Sounds.Fill(principal.audTimes, "principal/audTimes_");
+        cast.Sounds.Fill(principal.audScolds, "principal/audScolds_");
         principal.audDetention = cast.Sounds.Clip("principal/audDetention");
         principal.audNoDrinking = cast.Sounds.Clip("principal/audNoDrinking");
         principal.audNoBullying = cast.Sounds.Clip("principal/audNoBullying");

@@ -88,13 +88,10 @@ internal sealed class RobotCast : CharacterCast<RobotTuning>
         TuningLoader.Apply(tuning.FirstPrizeScript, robot);
         robot.audioDevice = voice;
         robot.motorAudio = motor;
-        for (int i = 0; i < robot.aud_Found.Count; i++)
-        {
-            robot.aud_Found[i] = cast.Sounds.Clip("firstprize/aud_Found_" + NumberText.Of(i));
-            robot.aud_Lost[i] = cast.Sounds.Clip("firstprize/aud_Lost_" + NumberText.Of(i));
-            robot.aud_Hug[i] = cast.Sounds.Clip("firstprize/aud_Hug_" + NumberText.Of(i));
-            robot.aud_Random[i] = cast.Sounds.Clip("firstprize/aud_Random_" + NumberText.Of(i));
-        }
+        cast.Sounds.Fill(robot.aud_Found, "firstprize/aud_Found_");
+        cast.Sounds.Fill(robot.aud_Lost, "firstprize/aud_Lost_");
+        cast.Sounds.Fill(robot.aud_Hug, "firstprize/aud_Hug_");
+        cast.Sounds.Fill(robot.aud_Random, "firstprize/aud_Random_");
 
         var views = sprite.Owner.AddComponent<FirstPrizeSpriteScript>();
         views.cam = cast.View.Transform;

@@ -92,10 +92,7 @@ internal sealed class TeacherCast : CharacterCast<TeacherTuning>
         var ulvex = character.AddComponent<UlvexScript>();
         TuningLoader.Apply(tuning.UlvexScript, ulvex);
         ulvex.slap = cast.Sounds.Clip("teacher/slap");
-        for (int i = 0; i < ulvex.speech.Count; i++)
-        {
-            ulvex.speech[i] = cast.Sounds.Clip("teacher/speech_" + NumberText.Of(i));
-        }
+        cast.Sounds.Fill(ulvex.speech, "teacher/speech_");
         ulvex.ulvexAnimator = animator;
     }
 }
