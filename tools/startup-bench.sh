@@ -2,22 +2,22 @@
 # Startup against a bare raylib window, side by side in one run: the time from process start to the first
 # presented frame of the warning screen and of the school, and of a plain raylib window, each the median of
 # RUNS runs (default 5), with the game's stages (median milliseconds since process start) and both ratios.
-# Usage: tools/startup-bench.sh [RUNS] [--release]
-#   builds Release first (with --release: the linux-x64 player build of tools/release.sh, ahead-of-time compiled,
-#   and measures that); needs xvfb-run.
+# Usage: tools/startup-bench.sh [RUNS] [--dev]
+#   measures the linux-x64 player build of tools/release.sh (Release, ahead-of-time compiled: what players run);
+#   with --dev, the plain Release build that `dotnet run -c Release` starts, compiled as it runs. Needs xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${1:-5}"
 dotnet build -c Release tools/Chalkdust.Bench.Startup -v q -nologo >/dev/null
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-if [ "${2:-}" = "--release" ]; then
+if [ "${2:-}" = "--dev" ]; then
+  dotnet build -c Release src/Chalkdust -v q -nologo >/dev/null
+  game_cmd=(dotnet src/Chalkdust/bin/Release/net10.0/Chalkdust.dll)
+else
   tools/release.sh linux-x64 >/dev/null
   version="$(git describe --tags --always 2>/dev/null || echo dev)"
   game_cmd=("release/chalkdust-$version-linux-x64/Chalkdust")
-else
-  dotnet build -c Release src/Chalkdust -v q -nologo >/dev/null
-  game_cmd=(dotnet src/Chalkdust/bin/Release/net10.0/Chalkdust.dll)
 fi
 bare=tools/Chalkdust.Bench.Startup/bin/Release/net10.0/Chalkdust.Bench.Startup.dll
 xvfb() { xvfb-run -a -s "-screen 0 1280x720x24" "$@"; }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Chalkdust.Engine;
 
@@ -33,13 +32,10 @@ namespace Chalkdust.Engine;
 /// </summary>
 public static class AnimatorControllerLoader
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonDocumentOptions Options = new()
     {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
+        CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
     /// <summary>Loads a controller from a file.</summary>
@@ -60,19 +56,16 @@ public static class AnimatorControllerLoader
     /// <summary>Builds a controller from JSON text; <paramref name="source"/> names it in error messages.</summary>
     public static AnimatorController Parse(string json, string source)
     {
-        ControllerData data;
+        // Read straight off the document: a field the format does not have, a missing one or one of the wrong
+        // kind is refused with its name (and the serializer's first use would cost a good part of the start).
         try
         {
-            data = JsonSerializer.Deserialize<ControllerData>(json, Options)
-                ?? throw new InvalidDataException("animator controller \"" + source + "\": the file is empty");
+            using var document = JsonDocument.Parse(json, Options);
+            return Build(document.RootElement);
         }
         catch (JsonException e)
         {
             throw new InvalidDataException("animator controller \"" + source + "\": " + e.Message, e);
-        }
-        try
-        {
-            return Build(data);
         }
         catch (ArgumentException e)
         {
@@ -80,114 +73,150 @@ public static class AnimatorControllerLoader
         }
     }
 
-    private static AnimatorController Build(ControllerData data)
+    private static AnimatorController Build(JsonElement root)
     {
-        var controller = new AnimatorController(data.Name);
-        foreach (var p in data.Parameters)
+        var top = new Fields(root, "the file", "name", "defaultState", "parameters", "states", "transitions");
+        var controller = new AnimatorController(top.String("name"));
+        foreach (var item in top.Array("parameters"))
         {
-            controller.AddParameter(new AnimatorParameter(p.Name, p.Type, DefaultOf(p)));
+            var p = new Fields(item, "a parameter", "name", "type", "default");
+            string name = p.String("name");
+            var type = p.Enum<AnimatorParameterType>("type");
+            controller.AddParameter(new AnimatorParameter(name, type, DefaultOf(name, type, p.Optional("default"))));
         }
-        foreach (var s in data.States)
+        foreach (var item in top.Array("states"))
         {
-            controller.AddState(s.Name, s.Length, s.Loop, s.Speed);
+            var state = new Fields(item, "a state", "name", "length", "loop", "speed");
+            controller.AddState(state.String("name"), state.Number("length"), state.Bool("loop", false), state.Number("speed", 1f));
         }
-        if (data.DefaultState is not null)
+        if (top.Optional("defaultState") is { } defaultState)
         {
-            controller.SetDefaultState(data.DefaultState);
+            controller.SetDefaultState(Fields.StringOf(defaultState, "defaultState"));
         }
         if (controller.States.Count == 0)
         {
             throw new ArgumentException("it declares no state");
         }
-        foreach (var t in data.Transitions)
+        if (top.Optional("transitions") is not null)
         {
-            var conditions = new AnimatorCondition[t.Conditions.Count];
-            for (int i = 0; i < conditions.Length; i++)
+            foreach (var item in top.Array("transitions"))
             {
-                var c = t.Conditions[i];
-                conditions[i] = new AnimatorCondition(c.Parameter, c.Mode, c.Threshold);
+                var t = new Fields(item, "a transition", "from", "to", "exitTime", "duration", "canTransitionToSelf", "conditions");
+                var conditions = new List<AnimatorCondition>();
+                if (t.Optional("conditions") is not null)
+                {
+                    foreach (var each in t.Array("conditions"))
+                    {
+                        var c = new Fields(each, "a condition", "parameter", "mode", "threshold");
+                        conditions.Add(new AnimatorCondition(c.String("parameter"), c.Enum<AnimatorConditionMode>("mode"), c.Number("threshold", 0f)));
+                    }
+                }
+                string from = t.String("from");
+                float? exitTime = t.Optional("exitTime") is { } exit ? Fields.NumberOf(exit, "exitTime") : null;
+                controller.AddTransition(new AnimatorTransition(from == "*" ? null : from, t.String("to"), conditions.ToArray(),
+                    exitTime, t.Number("duration", 0f), t.Bool("canTransitionToSelf", false)));
             }
-            string? from = t.From == "*" ? null : t.From;
-            controller.AddTransition(new AnimatorTransition(from, t.To, conditions, t.ExitTime, t.Duration, t.CanTransitionToSelf));
         }
         return controller;
     }
 
-    private static float DefaultOf(ParameterData p)
+    private static float DefaultOf(string name, AnimatorParameterType type, JsonElement? given)
     {
-        if (p.Default is not { } value)
+        if (given is not { } value)
         {
             return 0f;
         }
         switch (value.ValueKind)
         {
-            case JsonValueKind.True when p.Type == AnimatorParameterType.Bool:
+            case JsonValueKind.True when type == AnimatorParameterType.Bool:
                 return 1f;
-            case JsonValueKind.False when p.Type == AnimatorParameterType.Bool:
+            case JsonValueKind.False when type == AnimatorParameterType.Bool:
                 return 0f;
-            case JsonValueKind.Number when p.Type is AnimatorParameterType.Float:
+            case JsonValueKind.Number when type is AnimatorParameterType.Float:
                 return value.GetSingle();
-            case JsonValueKind.Number when p.Type is AnimatorParameterType.Int && value.TryGetInt32(out int i):
+            case JsonValueKind.Number when type is AnimatorParameterType.Int && value.TryGetInt32(out int i):
                 return i;
             default:
-                throw new ArgumentException("parameter \"" + p.Name + "\": default " + value.GetRawText() + " does not suit a " + p.Type.ToString().ToLowerInvariant());
+                throw new ArgumentException("parameter \"" + name + "\": default " + value.GetRawText() + " does not suit a " + type.ToString().ToLowerInvariant());
         }
     }
 
-    private sealed class ControllerData
+    /// <summary>One object of the file, read field by field; names not in its list are refused.</summary>
+    private readonly struct Fields
     {
-        public required string Name { get; init; }
+        private readonly JsonElement _element;
+        private readonly string _what;
 
-        public string? DefaultState { get; init; }
+        public Fields(JsonElement element, string what, params string[] known)
+        {
+            if (element.ValueKind != JsonValueKind.Object)
+            {
+                throw new ArgumentException(what + " must be an object");
+            }
+            foreach (var field in element.EnumerateObject())
+            {
+                if (System.Array.IndexOf(known, field.Name) < 0)
+                {
+                    throw new ArgumentException(what + " has a field \"" + field.Name + "\" the format does not know");
+                }
+            }
+            _element = element;
+            _what = what;
+        }
 
-        public required List<ParameterData> Parameters { get; init; }
+        public JsonElement? Optional(string name) =>
+            _element.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null ? value : null;
 
-        public required List<StateData> States { get; init; }
+        public JsonElement Required(string name) =>
+            Optional(name) ?? throw new ArgumentException(Named() + " lacks the field \"" + name + "\"");
 
-        public List<TransitionData> Transitions { get; init; } = [];
-    }
+        public string String(string name) => StringOf(Required(name), name);
 
-    private sealed class ParameterData
-    {
-        public required string Name { get; init; }
+        public float Number(string name) => NumberOf(Required(name), name);
 
-        public required AnimatorParameterType Type { get; init; }
+        public float Number(string name, float otherwise) => Optional(name) is { } v ? NumberOf(v, name) : otherwise;
 
-        public JsonElement? Default { get; init; }
-    }
+        public bool Bool(string name, bool otherwise) => Optional(name) switch
+        {
+            null => otherwise,
+            { ValueKind: JsonValueKind.True } => true,
+            { ValueKind: JsonValueKind.False } => false,
+            _ => throw new ArgumentException("\"" + name + "\" must be true or false"),
+        };
 
-    private sealed class StateData
-    {
-        public required string Name { get; init; }
+        public JsonElement.ArrayEnumerator Array(string name)
+        {
+            var value = Required(name);
+            return value.ValueKind == JsonValueKind.Array
+                ? value.EnumerateArray()
+                : throw new ArgumentException("\"" + name + "\" must be a list");
+        }
 
-        public required float Length { get; init; }
+        public T Enum<T>(string name) where T : struct, System.Enum
+        {
+            string text = String(name);
+            foreach (var option in System.Enum.GetValues<T>())
+            {
+                string spelled = option.ToString();
+                if (text.Length == spelled.Length && char.ToLowerInvariant(spelled[0]) == text[0]
+                    && string.CompareOrdinal(spelled, 1, text, 1, text.Length - 1) == 0)
+                {
+                    return option;
+                }
+            }
+            throw new ArgumentException("\"" + name + "\" cannot be \"" + text + "\"");
+        }
 
-        public bool Loop { get; init; }
+        public static string StringOf(JsonElement value, string name) => value.ValueKind == JsonValueKind.String
+            ? value.GetString()!
+            : throw new ArgumentException("\"" + name + "\" must be a text");
 
-        public float Speed { get; init; } = 1f;
-    }
+        public static float NumberOf(JsonElement value, string name) => value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f)
+            ? f
+            : throw new ArgumentException("\"" + name + "\" must be a number");
 
-    private sealed class TransitionData
-    {
-        public required string From { get; init; }
-
-        public required string To { get; init; }
-
-        public float? ExitTime { get; init; }
-
-        public float Duration { get; init; }
-
-        public bool CanTransitionToSelf { get; init; }
-
-        public List<ConditionData> Conditions { get; init; } = [];
-    }
-
-    private sealed class ConditionData
-    {
-        public required string Parameter { get; init; }
-
-        public required AnimatorConditionMode Mode { get; init; }
-
-        public float Threshold { get; init; }
+        private string Named() => _element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
+            ? _what + " \"" + n.GetString() + "\""
+            : _what;
     }
 }

@@ -222,7 +222,12 @@ public sealed partial class NavGrid
 
     private readonly List<int> _cellScratch = new();
 
-    /// <summary>Blocks floor cells closer than the agent radius to where the floor ends.</summary>
+    /// <summary>
+    /// Blocks floor cells closer than the agent radius to where the floor ends. Rather than searching the
+    /// neighbourhood of every floor cell, each void cell on the floor's rim stamps the cells within reach: a
+    /// floor cell near any void is near a rim cell at least as close (the first void on a straight walk
+    /// towards it). Cells near the grid's edge, where the void lies outside the grid, are searched as before.
+    /// </summary>
     private void BlockFloorEdges()
     {
         float r = Settings.AgentRadius;
@@ -231,33 +236,74 @@ public sealed partial class NavGrid
             return;
         }
         int reach = (int)MathF.Ceiling(r / CellSize) + 1;
+        var offsets = new List<(int Dx, int Dz)>();
+        for (int dz = -reach; dz <= reach; dz++)
+        {
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                if (WithinReach(dx, dz, r))
+                {
+                    offsets.Add((dx, dz));
+                }
+            }
+        }
         for (int z = 0; z < Height; z++)
         {
             for (int x = 0; x < Width; x++)
             {
-                int cell = z * Width + x;
-                if (float.IsNaN(_floor[cell]) || !NearVoid(x, z, reach, r))
+                if (!float.IsNaN(_floor[z * Width + x]) || !OnRim(x, z))
                 {
                     continue;
                 }
-                _blocked[cell] = 1;
+                for (int i = 0; i < offsets.Count; i++)
+                {
+                    int nx = x + offsets[i].Dx, nz = z + offsets[i].Dz;
+                    if (nx >= 0 && nz >= 0 && nx < Width && nz < Height && !float.IsNaN(_floor[nz * Width + nx]))
+                    {
+                        _blocked[nz * Width + nx] = 1;
+                    }
+                }
             }
         }
+        for (int z = 0; z < Height; z++)
+        {
+            bool edgeRow = z < reach || z >= Height - reach;
+            for (int x = 0; x < Width; x++)
+            {
+                if (!edgeRow && x == reach && Width - reach > x)
+                {
+                    x = Width - reach;
+                }
+                int cell = z * Width + x;
+                if (!float.IsNaN(_floor[cell]) && NearVoid(x, z, reach, r))
+                {
+                    _blocked[cell] = 1;
+                }
+            }
+        }
+    }
+
+    // A void cell with floor beside it.
+    private bool OnRim(int x, int z) =>
+        (x > 0 && !float.IsNaN(_floor[z * Width + x - 1])) || (x + 1 < Width && !float.IsNaN(_floor[z * Width + x + 1]))
+        || (z > 0 && !float.IsNaN(_floor[(z - 1) * Width + x])) || (z + 1 < Height && !float.IsNaN(_floor[(z + 1) * Width + x]));
+
+    // Whether a cell this many cells away may come within the radius of a cell's centre (the gap between the
+    // nearest edges of the two cells).
+    private bool WithinReach(int dx, int dz, float r)
+    {
+        float gx = MathF.Max(0, Math.Abs(dx) - 1) * CellSize;
+        float gz = MathF.Max(0, Math.Abs(dz) - 1) * CellSize;
+        return gz < r && gx * gx + gz * gz < r * r;
     }
 
     private bool NearVoid(int x, int z, int reach, float r)
     {
         for (int dz = -reach; dz <= reach; dz++)
         {
-            float gz = MathF.Max(0, Math.Abs(dz) - 1) * CellSize;
-            if (gz >= r)
-            {
-                continue;
-            }
             for (int dx = -reach; dx <= reach; dx++)
             {
-                float gx = MathF.Max(0, Math.Abs(dx) - 1) * CellSize;
-                if (gx * gx + gz * gz >= r * r)
+                if (!WithinReach(dx, dz, r))
                 {
                     continue;
                 }

@@ -85,6 +85,23 @@ public sealed class Preferences
         _values = store.Load(log);
     }
 
+    private Preferences(Dictionary<string, PreferenceValue> values)
+    {
+        _store = new MemoryPreferencesStore();
+        _values = values;
+    }
+
+    /// <summary>Preferences holding the given values in memory only: a look at values another store read.</summary>
+    public static Preferences InMemory(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
+    {
+        var copy = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (var (key, value) in values)
+        {
+            copy[key] = value;
+        }
+        return new Preferences(copy);
+    }
+
     /// <summary>How many times the store has been written.</summary>
     public int SaveCount { get; private set; }
 

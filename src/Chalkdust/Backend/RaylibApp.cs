@@ -19,52 +19,78 @@ internal static class RaylibApp
         MonkeySession? monkey = null;
         GameReplay? replay = null;
         RecordedRun? run = null;
-        Runtime runtime;
+        Runtime? runtime = null;
+        Graphics.Ahead? ahead = null;
+        WorldRenderer.LaidGeometry? laid = null;
+        Task building;
+        WindowPlacement placement;
         try
         {
-            // The game comes first, the window after it: the window opens where the preferences remember it.
-            if (options.Monkey)
+            if (options.Monkey || options.Replay is not null)
             {
-                monkey = MonkeySession.Open(options, input);
-            }
-            else if (options.Replay is not null)
-            {
-                replay = GameReplay.Open(options);
+                // A monkey's or a replay's window has the size asked for; the game comes first, the window after.
+                if (options.Monkey)
+                {
+                    monkey = MonkeySession.Open(options, input);
+                }
+                else
+                {
+                    replay = GameReplay.Open(options);
+                }
+                runtime = monkey?.Runtime ?? replay!.Runtime;
+                StartupClock.Mark("runtime");
+                ahead = Graphics.Start(runtime.Assets);
+                placement = new WindowPlacement(options.Width, options.Height, null, null, FullScreen: false);
+                var started = runtime;
+                var first = ahead;
+                building = monkey is null ? Task.Run(() => laid = Prepare(started, first)) : Task.CompletedTask;
             }
             else
             {
-                // The player's own games are recorded beside the log, the last few kept, unless --record says where.
-                string path = options.RecordPath ?? SessionRecordings.Next(SessionRecordings.Folder(options), DateTime.Now);
-                run = RecordedRun.Open(options, input, path, optional: options.RecordPath is null,
-                    maxBytes: options.RecordPath is null ? SessionRecordings.MaxBytes : long.MaxValue);
+                // The player's game starts on another thread while the window opens: the game itself, its first
+                // scene and its building's meshes. The window needs only the placement the preferences remember,
+                // read here first; nothing here touches the runtime until the whole start is done.
+                ahead = Graphics.Start(options.Assets);
+                var first = ahead;
+                var early = new PreloadedPreferencesStore(new FilePreferencesStore(GameHost.PrefsPath(options)));
+                placement = WindowPlacement.Restore(early.Preload(), options);
+                var store = new CapturingPreferencesStore(early);
+                building = Task.Run(() =>
+                {
+                    // The player's own games are recorded beside the log, the last few kept, unless --record says where.
+                    string path = options.RecordPath ?? SessionRecordings.Next(SessionRecordings.Folder(options), DateTime.Now);
+                    run = RecordedRun.Open(options, input, path, optional: options.RecordPath is null,
+                        maxBytes: options.RecordPath is null ? SessionRecordings.MaxBytes : long.MaxValue, store: store);
+                    StartupClock.Mark("runtime");
+                    laid = Prepare(run.Runtime, first);
+                });
             }
-            runtime = monkey?.Runtime ?? replay?.Runtime ?? run!.Runtime;
-            StartupClock.Mark("runtime");
         }
         catch
         {
+            ahead?.Dispose();
             input.Dispose();
             monkey?.Dispose();
             run?.Dispose();
             throw;
         }
-        var ahead = Graphics.Start(runtime.Assets);
-        var placement = monkey is null && replay is null
-            ? WindowPlacement.Restore(runtime.Prefs, options)
-            : new WindowPlacement(options.Width, options.Height, null, null, FullScreen: false);
-        // The first scene is built on another thread while the window opens; nothing here touches the runtime
-        // until that is done.
-        var building = monkey is null ? Task.Run(runtime.LoadPendingScene) : Task.CompletedTask;
-        var window = GameWindow.Open(placement, "Chalkdust");
+        StartupClock.Mark("placement");
+        var window = building.IsFaulted ? null : GameWindow.Open(placement, "Chalkdust");
         StartupClock.Mark("window");
         if (window is null)
         {
-            Console.Error.WriteLine("chalkdust: could not open a window (is a display available? try --headless)");
-            Finished(building);
-            ahead.Dispose();
-            input.Dispose();
-            monkey?.Dispose();
-            run?.Dispose();
+            try
+            {
+                Finished(building);
+                Console.Error.WriteLine("chalkdust: could not open a window (is a display available? try --headless)");
+            }
+            finally
+            {
+                ahead.Dispose();
+                input.Dispose();
+                monkey?.Dispose();
+                run?.Dispose();
+            }
             return 1;
         }
         input.Window = window;
@@ -75,14 +101,16 @@ internal static class RaylibApp
         Graphics? graphics = null;
         try
         {
-            graphics = new Graphics(runtime.Assets, ahead);
+            graphics = new Graphics(options.Assets, ahead);
             StartupClock.Mark("graphics");
         }
         finally
         {
             Finished(building);
         }
+        runtime ??= run!.Runtime;
         StartupClock.Mark("scene built");
+        graphics.World.TakeAhead(laid);
         var audio = new RaylibAudio(runtime.Log);
         var drill = options.WindowDrill ? new MonkeyWindowDrill(options.Width, options.Height) : null;
         bool cursorLocked = false;
@@ -160,6 +188,11 @@ internal static class RaylibApp
                     StartupClock.Mark("world drawn");
                 }
                 ui.Draw(runtime.Scene, width, height);
+                if (frame == 1)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    StartupClock.Mark("ui drawn");
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F3))
                 {
                     overlay = !overlay;
@@ -226,6 +259,14 @@ internal static class RaylibApp
 
     /// <summary>Waits for the first scene's build; a build that failed fails here, as it would have in the first frame.</summary>
     private static void Finished(Task building) => building.GetAwaiter().GetResult();
+
+    /// <summary>Builds the runtime's first scene and works out what its first frame will draw.</summary>
+    private static WorldRenderer.LaidGeometry? Prepare(Runtime runtime, Graphics.Ahead ahead)
+    {
+        runtime.LoadPendingScene();
+        ahead.Textures.DecodeFlatAhead(UiRenderer.PicturesOf(runtime.Scene));
+        return WorldRenderer.Lay(runtime.Scene, ahead.Materials);
+    }
 
     private static void Screenshot(string path)
     {

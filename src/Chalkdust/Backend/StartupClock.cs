@@ -23,17 +23,25 @@ internal static class StartupClock
     {
         if (Enabled)
         {
-            Marks.Add((stage, Now));
+            // The game starts on another thread while the window opens: both mark their stages.
+            lock (Marks)
+            {
+                Marks.Add((stage, Now));
+            }
         }
     }
 
     /// <summary>Writes each stage's mark, one line each: "startup stage NAME: MS ms".</summary>
     public static void Write(TextWriter o)
     {
-        foreach (var (stage, ms) in Marks)
+        lock (Marks)
         {
-            o.WriteLine("startup stage " + stage + ": " + ((int)ms).ToString(CultureInfo.InvariantCulture) + " ms");
+            Marks.Sort(static (a, b) => a.Ms.CompareTo(b.Ms));
+            foreach (var (stage, ms) in Marks)
+            {
+                o.WriteLine("startup stage " + stage + ": " + ((int)ms).ToString(CultureInfo.InvariantCulture) + " ms");
+            }
+            Marks.Clear();
         }
-        Marks.Clear();
     }
 }

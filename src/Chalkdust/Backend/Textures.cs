@@ -14,6 +14,7 @@ internal sealed class Textures : IDisposable
     private readonly string _root;
     private readonly Dictionary<string, Texture2D> _loaded = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Task<Image>> _decoding = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Task<Image>> _decodingFlat = new(StringComparer.Ordinal);
 
     public Textures(AssetFolder assets) => _root = assets.PathOf("pictures");
 
@@ -26,7 +27,18 @@ internal sealed class Textures : IDisposable
         }
     }
 
-    /// <summary>A picture for the world, with mipmaps so it stays smooth far away.</summary>
+    /// <summary>
+    /// Starts decoding pictures drawn flat (the screens' pictures) on other threads; <see cref="GetFlat"/> takes
+    /// them when drawn. Callable from any thread.
+    /// </summary>
+    public void DecodeFlatAhead(IEnumerable<string> names)
+    {
+        foreach (string name in names)
+        {
+            _decodingFlat.TryAdd(name, Task.Run(() => Decode(name, mipmaps: false)));
+        }
+    }
+
     public Texture2D Get(string name) => Load(name, mipmaps: true);
 
     /// <summary>A picture for the screen layout, drawn near its own size: no mipmaps.</summary>
@@ -38,7 +50,7 @@ internal sealed class Textures : IDisposable
         {
             return texture;
         }
-        var image = mipmaps && _decoding.TryRemove(name, out var ahead)
+        var image = (mipmaps ? _decoding : _decodingFlat).TryRemove(name, out var ahead)
             ? ahead.GetAwaiter().GetResult()
             : Decode(name, mipmaps);
         try
@@ -85,7 +97,7 @@ internal sealed class Textures : IDisposable
             Raylib.UnloadTexture(t);
         }
         _loaded.Clear();
-        foreach (var ahead in _decoding.Values)
+        foreach (var ahead in _decoding.Values.Concat(_decodingFlat.Values))
         {
             try
             {
@@ -97,5 +109,6 @@ internal sealed class Textures : IDisposable
             }
         }
         _decoding.Clear();
+        _decodingFlat.Clear();
     }
 }

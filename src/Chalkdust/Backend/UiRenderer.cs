@@ -12,6 +12,29 @@ namespace Chalkdust.Backend;
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
+    /// <summary>The pictures the scene's screens show now (for decoding them ahead of the first frame).</summary>
+    public static List<string> PicturesOf(Scene scene)
+    {
+        var names = new List<string>();
+        var images = scene.All<ImageWidget>();
+        for (int i = 0; i < images.Count; i++)
+        {
+            if (images[i].IsActiveAndEnabled && images[i].Picture is { } picture && !names.Contains(picture))
+            {
+                names.Add(picture);
+            }
+        }
+        var raws = scene.All<RawImageWidget>();
+        for (int i = 0; i < raws.Count; i++)
+        {
+            if (raws[i].IsActiveAndEnabled && raws[i].Picture is { } picture && !names.Contains(picture))
+            {
+                names.Add(picture);
+            }
+        }
+        return names;
+    }
+
     private const float LineSpacing = 1.15f;
     private const float LetterSpacing = 0f;
 

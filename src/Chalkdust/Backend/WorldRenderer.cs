@@ -30,6 +30,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material _dynamicMaterial;
     private StaticGeometry? _built;
     private int _builtRevision = -1;
+    private LaidGeometry? _laidAhead;
 
     public WorldRenderer(AssetFolder assets, Textures textures, MaterialTable materials)
     {
@@ -309,6 +310,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         Clear();
+        TakeAhead(null);
         Raylib.UnloadMesh(_cube);
         Raylib.UnloadMesh(_sphere);
         Raylib.UnloadMesh(_cylinder);
@@ -350,16 +352,52 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        var light = BakedLight.From(geometry.Boxes, _materials);
+        LaidGeometry laid;
+        if (_laidAhead is { } ahead && ahead.Geometry == geometry && ahead.Revision == geometry.Revision)
+        {
+            laid = ahead;
+        }
+        else
+        {
+            _laidAhead?.Free();
+            laid = Lay(geometry, _materials);
+        }
+        _laidAhead = null;
+        foreach (var (mesh, info, cull) in laid.Pieces)
+        {
+            var uploaded = mesh;
+            Raylib.UploadMesh(ref uploaded, false);
+            _batches.Add(new Batch(uploaded, MakeMaterial(info), cull));
+        }
+    }
+
+    /// <summary>
+    /// The building's meshes worked out for the first scene's geometry on another thread (the light baked into
+    /// them is most of the work), so the first frame only uploads them.
+    /// </summary>
+    public void TakeAhead(LaidGeometry? laid)
+    {
+        _laidAhead?.Free();
+        _laidAhead = laid;
+    }
+
+    /// <summary>The building's meshes for the scene's static geometry, in memory and not yet on the GPU; null when it has none.</summary>
+    public static LaidGeometry? Lay(Scene scene, MaterialTable materials) =>
+        FindGeometry(scene) is { } geometry ? Lay(geometry, materials) : null;
+
+    private static LaidGeometry Lay(StaticGeometry geometry, MaterialTable materials)
+    {
+        var light = BakedLight.From(geometry.Boxes, materials);
         // Big pieces (walls, floors) go into one batch per material; small ones (furniture) into one per material
         // and block of the floor, each with its bounds, so that blocks out of view are not drawn at all.
         var byMaterial = new Dictionary<(string Material, int Block), List<Quad>>();
         var bounds = new Dictionary<(string Material, int Block), Aabb>();
+        var scratch = new List<Quad>();
         foreach (var box in geometry.Boxes)
         {
             var size = box.Max - box.Min;
             // Light panels stay in one batch: there are many, all over the ceilings, and each costs next to nothing.
-            bool small = size.X < SmallBox && size.Y < SmallBox && size.Z < SmallBox && !_materials.Get(box.Material).Glow;
+            bool small = size.X < SmallBox && size.Y < SmallBox && size.Z < SmallBox && !materials.Get(box.Material).Glow;
             int block = small ? BlockOf((box.Min + box.Max) / 2f) : -1;
             var key = (box.Material, block);
             if (!byMaterial.TryGetValue(key, out var quads))
@@ -375,22 +413,38 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             if (light.Any)
             {
-                AddCutFaces(box, quads);
+                AddCutFaces(box, quads, scratch);
             }
             else
             {
                 AddFaces(box, quads);
             }
         }
+        var pieces = new List<(Mesh Mesh, MaterialInfo Info, Aabb? Cull)>();
         foreach (var (key, quads) in byMaterial)
         {
-            var info = _materials.Get(key.Material);
+            var info = materials.Get(key.Material);
             Aabb? cull = key.Block >= 0 ? bounds[key] : null;
             for (int start = 0; start < quads.Count; start += MaxQuadsPerMesh)
             {
                 int count = Math.Min(MaxQuadsPerMesh, quads.Count - start);
-                _batches.Add(new Batch(BuildMesh(quads, start, count, info, light), MakeMaterial(info), cull));
+                pieces.Add((BuildMesh(quads, start, count, info, light), info, cull));
             }
+        }
+        return new LaidGeometry(geometry, geometry.Revision, pieces);
+    }
+
+    /// <summary>Meshes of one revision of a scene's static geometry, filled in but not uploaded.</summary>
+    internal sealed record LaidGeometry(StaticGeometry Geometry, int Revision, List<(Mesh Mesh, MaterialInfo Info, Aabb? Cull)> Pieces)
+    {
+        /// <summary>Lets the meshes go when they will never be uploaded.</summary>
+        public void Free()
+        {
+            foreach (var (mesh, _, _) in Pieces)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+            Pieces.Clear();
         }
     }
 
@@ -406,14 +460,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>A face of a box: four corners in world space (counter-clockwise seen from outside), its normal and its shade.</summary>
     private readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Normal, float Shade);
 
-    private static readonly List<Quad> FaceScratch = new();
-
     /// <summary>The faces of a box cut into cells no wider than the light's cell size.</summary>
-    private static void AddCutFaces(StaticBox box, List<Quad> quads)
+    private static void AddCutFaces(StaticBox box, List<Quad> quads, List<Quad> scratch)
     {
-        FaceScratch.Clear();
-        AddFaces(box, FaceScratch);
-        foreach (var q in FaceScratch)
+        scratch.Clear();
+        AddFaces(box, scratch);
+        foreach (var q in scratch)
         {
             int nu = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(q.A, q.B) / BakedLight.CellSize));
             int nv = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(q.A, q.D) / BakedLight.CellSize));
@@ -462,13 +514,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     private static Mesh BuildMesh(List<Quad> quads, int start, int count, MaterialInfo info, BakedLight light) =>
-        QuadMesh(quads, start, count, info.Tile > 0f ? info.Tile : 10f, Vector2.Zero, worldSpace: true, light, info.Glow);
+        QuadMesh(quads, start, count, info.Tile > 0f ? info.Tile : 10f, Vector2.Zero, worldSpace: true, light, info.Glow, upload: false);
 
     /// <summary>
     /// A mesh of quads. World-space meshes (the batched school) are mapped into raylib's space here and carry their
     /// face shade as vertex colour; model meshes stay in their own left-handed space, mirrored by their model matrix.
     /// </summary>
-    private static Mesh QuadMesh(List<Quad> quads, int start, int count, float tile, Vector2 uvOffset, bool worldSpace, BakedLight? light = null, bool glow = false)
+    private static Mesh QuadMesh(List<Quad> quads, int start, int count, float tile, Vector2 uvOffset, bool worldSpace, BakedLight? light = null, bool glow = false,
+        bool upload = true)
     {
         var mesh = new Mesh(count * 4, count * 2);
         mesh.AllocVertices();
@@ -511,7 +564,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             indices[i + 4] = (ushort)(v + 2);
             indices[i + 5] = (ushort)(v + 3);
         }
-        Raylib.UploadMesh(ref mesh, false);
+        if (upload)
+        {
+            Raylib.UploadMesh(ref mesh, false);
+        }
         return mesh;
     }
 

@@ -36,6 +36,8 @@ public sealed class AnimatorControllerLoaderTests
         Assert.Equal(0.25f, controller.Parameters[1].DefaultValue);
         Assert.Equal(2f, controller.Parameters[3].DefaultValue);
         Assert.Equal(1.5f, controller.States[1].Speed);
+        Assert.Equal(1f, controller.States[0].Speed);
+        Assert.Empty(controller.Transitions[1].Conditions);
         Assert.True(controller.States[1].Loop);
         Assert.Null(controller.Transitions[0].From);
         Assert.Equal(1f, controller.Transitions[1].ExitTime);
@@ -67,6 +69,22 @@ public sealed class AnimatorControllerLoaderTests
     {
         string json = """{ "name": "x", "parameters": [], "states": [ { "name": "Idle", "length": 1.0 }, { STATE } ] }"""
             .Replace("STATE", state.StartsWith("\"loops\"", StringComparison.Ordinal) ? "\"name\": \"B\", \"length\": 1, " + state : state, StringComparison.Ordinal);
+
+        var e = Assert.Throws<InvalidDataException>(() => AnimatorControllerLoader.Parse(json, "animation/x.json"));
+
+        Assert.Contains("animation/x.json", e.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"p\", \"type\": 1 }", "type")]
+    [InlineData("{ \"name\": \"p\", \"type\": \"double\" }", "double")]
+    [InlineData("{ \"name\": \"p\", \"type\": \"float\", \"default\": true }", "default true")]
+    [InlineData("{ \"type\": \"bool\" }", "name")]
+    public void A_parameter_of_an_unknown_kind_or_a_default_that_does_not_suit_is_refused(string parameter, string fault)
+    {
+        string json = """{ "name": "x", "parameters": [ PARAMETER ], "states": [ { "name": "Idle", "length": 1.0 } ] }"""
+            .Replace("PARAMETER", parameter, StringComparison.Ordinal);
 
         var e = Assert.Throws<InvalidDataException>(() => AnimatorControllerLoader.Parse(json, "animation/x.json"));
 

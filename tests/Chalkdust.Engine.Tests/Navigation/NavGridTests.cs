@@ -202,4 +202,53 @@ public sealed class NavGridTests
         Assert.Equal(0, path.Count);
         Assert.False(grid.TryNearestWalkable(Vector3.Zero, out _));
     }
+
+    // Ragged floors with holes: every floor cell within the radius of a cell without floor (or of the grid's
+    // edge) is kept off, and no other, whatever the radius.
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 1.3f)]
+    [InlineData(3, 2f)]
+    public void Agents_keep_the_radius_from_every_edge_of_a_ragged_floor(int seed, float radius)
+    {
+        var random = new System.Random(seed);
+        var areas = new List<NavArea>();
+        for (int i = 0; i < 14; i++)
+        {
+            float x = random.Next(0, 40), z = random.Next(0, 40);
+            areas.Add(new NavArea(x, z, x + random.Next(2, 16), z + random.Next(2, 16)));
+        }
+        var settings = Settings with { AgentRadius = radius };
+        var kept = new NavGrid(settings, areas);
+        var bare = new NavGrid(settings with { KeepOffFloorEdges = false }, areas);
+        float cell = bare.CellSize;
+        bool Floor(int x, int z) => x >= 0 && z >= 0 && x < bare.Width && z < bare.Height
+            && bare.IsWalkable(new Vector3(bare.OriginX + (x + 0.5f) * cell, 0f, bare.OriginZ + (z + 0.5f) * cell));
+        int reach = (int)MathF.Ceiling(radius / cell) + 1;
+        int checkedCells = 0, keptOff = 0;
+        for (int z = 0; z < bare.Height; z++)
+        {
+            for (int x = 0; x < bare.Width; x++)
+            {
+                if (!Floor(x, z))
+                {
+                    continue;
+                }
+                bool nearVoid = false;
+                for (int dz = -reach; dz <= reach && !nearVoid; dz++)
+                {
+                    for (int dx = -reach; dx <= reach && !nearVoid; dx++)
+                    {
+                        float gx = MathF.Max(0, Math.Abs(dx) - 1) * cell, gz = MathF.Max(0, Math.Abs(dz) - 1) * cell;
+                        nearVoid = gx * gx + gz * gz < radius * radius && !Floor(x + dx, z + dz);
+                    }
+                }
+                var centre = new Vector3(bare.OriginX + (x + 0.5f) * cell, 0f, bare.OriginZ + (z + 0.5f) * cell);
+                Assert.True(kept.IsWalkable(centre) == !nearVoid, $"cell {x},{z}: near the edge {nearVoid}");
+                checkedCells++;
+                keptOff += nearVoid ? 1 : 0;
+            }
+        }
+        Assert.True(checkedCells > 1000 && keptOff > 100, $"{checkedCells} floor cells, {keptOff} kept off");
+    }
 }

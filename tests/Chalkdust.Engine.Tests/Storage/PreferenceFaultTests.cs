@@ -54,6 +54,30 @@ public sealed class PreferenceFaultTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("damaged", StringComparison.Ordinal));
     }
 
+    // The window opens where the preferences say before the game that reads them has started: the file is read
+    // once, ahead, and the game gets the same values and hears of the damage in its own log.
+    [Fact]
+    public void A_file_read_ahead_of_the_game_gives_it_the_same_values_and_its_own_report_of_damage()
+    {
+        StoreHighScore();
+        byte[] whole = File.ReadAllBytes(PrefsPath);
+        File.WriteAllBytes(PrefsPath, whole[..(whole.Length / 2)]);
+        var early = new PreloadedPreferencesStore(new FilePreferencesStore(PrefsPath));
+
+        var peek = early.Preload();
+        var runtime = new Runtime(new RuntimeOptions { Preferences = early });
+
+        Assert.Equal(12, peek.GetInt("HighBooks"));
+        Assert.Equal(12, runtime.Prefs.GetInt("HighBooks"));
+        Assert.Equal(321, runtime.Prefs.GetInt("HighTime"));
+        Assert.Contains(runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("damaged", StringComparison.Ordinal));
+        runtime.Prefs.SetInt("HighBooks", 13);
+        Assert.Equal(12, peek.GetInt("HighBooks"));
+        var again = new Runtime(new RuntimeOptions { Preferences = early });
+        Assert.Equal(13, again.Prefs.GetInt("HighBooks"));
+        Assert.DoesNotContain(again.Log.Lines, l => l.Text.Contains("damaged", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void No_cut_of_the_file_loses_or_changes_the_high_score_even_without_the_copy()
     {

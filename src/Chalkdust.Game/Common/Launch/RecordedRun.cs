@@ -32,17 +32,18 @@ public sealed class RecordedRun : IDisposable
     /// Starts the game on <paramref name="device"/>, recording into <paramref name="path"/> when it is not null.
     /// A recording that cannot be written stops the start with one line naming the file, unless it is
     /// <paramref name="optional"/> (the player's own session records): then the game plays unrecorded and says
-    /// so in the log.
+    /// so in the log. The preferences come from <paramref name="store"/> when given (the run's preferences file
+    /// otherwise).
     /// </summary>
     public static RecordedRun Open(LaunchOptions options, IInputSource device, string? path, bool optional = false,
-        long maxBytes = long.MaxValue, IReadOnlyList<ILogSink>? extraSinks = null)
+        long maxBytes = long.MaxValue, IReadOnlyList<ILogSink>? extraSinks = null, CapturingPreferencesStore? store = null)
     {
         if (path is null)
         {
-            return new RecordedRun(GameHost.Create(options, device, extraSinks), null, null);
+            return new RecordedRun(GameHost.Create(options, device, extraSinks, store), null, null);
         }
         var recorder = new Recorder(device);
-        var store = new CapturingPreferencesStore(new FilePreferencesStore(GameHost.PrefsPath(options)));
+        store ??= new CapturingPreferencesStore(new FilePreferencesStore(GameHost.PrefsPath(options)));
         var runtime = GameHost.Create(options, recorder, extraSinks, store);
         Stream stream;
         try

@@ -58,33 +58,47 @@ internal static class MapValidator
                 }
             }
         }
-        bool Open(int col, int row)
+        // Whether each cell's centre stands on a walkable tile, then whether a walker centred there fits: its
+        // centre and the four points a radius away are walkable and no furniture is within a radius. The
+        // radius is a whole number of cells, so those points are the centres of cells k away.
+        const int k = (int)(r / cell);
+        var floor = new bool[width * height];
+        for (int row = 0; row < height; row++)
         {
-            if (col < 0 || row < 0 || col >= width || row >= height || blocked[row * width + col])
+            for (int col = 0; col < width; col++)
             {
-                return false;
+                float x = x0 + (col + 0.5f) * cell, z = (row + 0.5f) * cell;
+                floor[row * width + col] = map.TileAtPoint(new Vector3(x, 0f, z)).IsWalkable;
             }
-            float x = x0 + (col + 0.5f) * cell, z = (row + 0.5f) * cell;
-            return Walkable(x, z) && Walkable(x - r, z) && Walkable(x + r, z) && Walkable(x, z - r) && Walkable(x, z + r);
         }
-        bool Walkable(float x, float z) => map.TileAtPoint(new Vector3(x, 0f, z)).IsWalkable;
+        var open = new bool[width * height];
+        for (int row = k; row < height - k; row++)
+        {
+            for (int col = k; col < width - k; col++)
+            {
+                int at = row * width + col;
+                open[at] = !blocked[at] && floor[at] && floor[at - k] && floor[at + k]
+                    && floor[at - k * width] && floor[at + k * width];
+            }
+        }
 
         var reached = new bool[width * height];
-        var queue = new Queue<int>();
+        var queue = new int[width * height];
+        int head = 0, tail = 0;
         int sc = (int)((start.Position.X - x0) / cell), sr = (int)(start.Position.Z / cell);
-        if (Open(sc, sr))
+        if (sc >= 0 && sr >= 0 && sc < width && sr < height && open[sr * width + sc])
         {
             reached[sr * width + sc] = true;
-            queue.Enqueue(sr * width + sc);
+            queue[tail++] = sr * width + sc;
         }
-        while (queue.Count > 0)
+        while (head < tail)
         {
-            int at = queue.Dequeue();
-            int col = at % width, row = at / width;
-            Visit(col + 1, row);
-            Visit(col - 1, row);
-            Visit(col, row + 1);
-            Visit(col, row - 1);
+            int at = queue[head++];
+            // Open cells lie at least k cells inside the grid, so their neighbours are in it.
+            Visit(at + 1);
+            Visit(at - 1);
+            Visit(at + width);
+            Visit(at - width);
         }
         foreach (var place in map.Places)
         {
@@ -101,12 +115,12 @@ internal static class MapValidator
             }
         }
 
-        void Visit(int col, int row)
+        void Visit(int at)
         {
-            if (Open(col, row) && !reached[row * width + col])
+            if (open[at] && !reached[at])
             {
-                reached[row * width + col] = true;
-                queue.Enqueue(row * width + col);
+                reached[at] = true;
+                queue[tail++] = at;
             }
         }
 
