@@ -3,6 +3,9 @@ using Chalkdust.Engine;
 using Chalkdust.Game.Arena.Boss;
 using Chalkdust.Game.Arena.Fighter;
 using Chalkdust.Game.Arena.Minions;
+using Chalkdust.Game.School.Characters;
+using Chalkdust.Game.School.Learning;
+using Chalkdust.Game.School.Player;
 
 namespace Chalkdust.Diagnostics.Monkey;
 
@@ -52,6 +55,8 @@ public sealed class MonkeyInput : IInputSource
     private int _fightFrames;
     private bool _fighting;
 
+    private readonly NavPath _route = new();
+
     /// <summary>How close the fighting monkey runs before it strikes.</summary>
     private const float FightReach = 1.8f;
 
@@ -92,6 +97,7 @@ public sealed class MonkeyInput : IInputSource
         Keys(frame);
         Pointer(frame);
         Fight(frame);
+        PlaySchool(frame);
         Wheel(frame);
         Typing(frame);
     }
@@ -168,6 +174,123 @@ public sealed class MonkeyInput : IInputSource
             frame.KeysHeld[(int)Key.J] = _keyHeld[(int)Key.J];
             frame.KeysHeld[(int)Key.K] = _keyHeld[(int)Key.K];
         }
+    }
+
+    /// <summary>
+    /// In the school the monkey now and then plays in earnest for a few seconds, through its input only: it
+    /// walks the halls by the walkable grid to the nearest notebook and clicks it, and once the chase is on it
+    /// goes looking for the jump-rope girl, jumping while she holds it in her game. A pause it fell into is
+    /// left at once.
+    /// </summary>
+    private void PlaySchool(InputFrame frame)
+    {
+        var runtime = Runtime;
+        if (!_fighting || runtime is null)
+        {
+            return;
+        }
+        var player = runtime.FindComponent<PlayerScript>();
+        var gc = player?.gc;
+        if (player is null || gc is null || !player.IsActiveAndEnabled || player.gameOver)
+        {
+            return;
+        }
+        if (gc.gamePaused)
+        {
+            Tap(frame, Key.N);
+            return;
+        }
+        if (gc.LearningActive)
+        {
+            return;
+        }
+        if (player.jumpRope)
+        {
+            if (Frames % 20 == 0)
+            {
+                Tap(frame, Key.Space);
+            }
+            return;
+        }
+        var at = player.Transform.Position;
+        Vector3? target = null;
+        bool notebook = false;
+        if (gc.spoopMode && runtime.FindComponent<PlaytimeScript>() is { IsActiveAndEnabled: true } girl && girl.playCool <= 0f)
+        {
+            target = girl.Transform.Position;
+        }
+        else
+        {
+            float best = float.PositiveInfinity;
+            var notebooks = runtime.Scene.All<NotebookScript>();
+            for (int i = 0; i < notebooks.Count; i++)
+            {
+                var d = notebooks[i].Transform.Position - at;
+                if (notebooks[i].IsActiveAndEnabled && notebooks[i].up && d.LengthSquared() < best)
+                {
+                    best = d.LengthSquared();
+                    target = notebooks[i].Transform.Position;
+                }
+            }
+            notebook = true;
+        }
+        if (target is not { } goal)
+        {
+            return;
+        }
+        var grid = runtime.GetSystem<NavigationSystem>()?.Grid;
+        if (grid is null)
+        {
+            return;
+        }
+        if (Frames % 15 == 0 || _route.Count == 0)
+        {
+            grid.FindPath(at, goal, _route);
+        }
+        var next = goal;
+        for (int i = 0; i < _route.Count; i++)
+        {
+            var corner = _route[i];
+            float dx = corner.X - at.X, dz = corner.Z - at.Z;
+            if (dx * dx + dz * dz > 4f)
+            {
+                next = corner;
+                break;
+            }
+        }
+        var offset = next - at;
+        float wanted = MathF.Atan2(offset.X, offset.Z) * 57.29578f;
+        float off = EngineMath.DeltaAngle(EngineMath.ToEuler(player.Transform.Rotation).Y, wanted);
+        _pointer.X += Math.Clamp(off * 4f, -200f, 200f);
+        frame.Pointer = _pointer;
+        // Walking locks the cursor, and only a locked cursor turns the player: the monkey walks as it turns.
+        Hold(frame, Key.W);
+        var toGoal = goal - at;
+        if (notebook && toGoal.X * toGoal.X + toGoal.Z * toGoal.Z < 100f && MathF.Abs(off) < 8f && Frames % 6 == 0
+            && !_buttonHeld[0])
+        {
+            frame.ButtonsPressed[0] = true;
+            frame.ButtonsReleased[0] = true;
+        }
+    }
+
+    private void Tap(InputFrame frame, Key key)
+    {
+        int k = (int)key;
+        if (!_keyHeld[k])
+        {
+            frame.KeysPressed[k] = true;
+            frame.KeysReleased[k] = true;
+        }
+    }
+
+    private void Hold(InputFrame frame, Key key)
+    {
+        int k = (int)key;
+        frame.KeysPressed[k] |= !_keyHeld[k];
+        _keyHeld[k] = true;
+        _keyFramesLeft[k] = 2;
+        frame.KeysHeld[k] = true;
     }
 
     private static void Nearer(Transform candidate, Vector3 from, ref Transform? nearest, ref float best)
