@@ -475,7 +475,10 @@ public class SweeperTests
                 pushed += rider!.InBsoda ? 1 : 0;
             }
         }
-        Frames(50);
+        // The warm-up covers a whole carry, so that whatever the carry touches first (a type made ready on first
+        // use, wherever the test runner put this test) is behind it before counting starts.
+        Frames(400);
+        pushed = 0;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(400);
