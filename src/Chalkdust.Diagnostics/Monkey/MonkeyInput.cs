@@ -155,18 +155,10 @@ public sealed class MonkeyInput : IInputSource
         {
             return;
         }
-        var offset = foe.Position - at;
-        float wanted = MathF.Atan2(offset.X, offset.Z) * 57.29578f;
-        float off = EngineMath.DeltaAngle(EngineMath.ToEuler(fighter.Transform.Rotation).Y, wanted);
-        _pointer.X += Math.Clamp(off * 8f, -300f, 300f);
-        frame.Pointer = _pointer;
-        int w = (int)Key.W;
+        float off = Steer(frame, fighter.Transform, foe.Position - at, 8f, 300f);
         if (MathF.Sqrt(best) > FightReach && MathF.Abs(off) < 45f)
         {
-            frame.KeysPressed[w] |= !_keyHeld[w];
-            _keyHeld[w] = true;
-            _keyFramesLeft[w] = 2;
-            frame.KeysHeld[w] = true;
+            Hold(frame, Key.W);
         }
         else if (Frames % 8 == 0)
         {
@@ -258,11 +250,7 @@ public sealed class MonkeyInput : IInputSource
                 break;
             }
         }
-        var offset = next - at;
-        float wanted = MathF.Atan2(offset.X, offset.Z) * 57.29578f;
-        float off = EngineMath.DeltaAngle(EngineMath.ToEuler(player.Transform.Rotation).Y, wanted);
-        _pointer.X += Math.Clamp(off * 4f, -200f, 200f);
-        frame.Pointer = _pointer;
+        float off = Steer(frame, player.Transform, next - at, 4f, 200f);
         // Walking locks the cursor, and only a locked cursor turns the player: the monkey walks as it turns.
         Hold(frame, Key.W);
         var toGoal = goal - at;
@@ -272,6 +260,19 @@ public sealed class MonkeyInput : IInputSource
             frame.ButtonsPressed[0] = true;
             frame.ButtonsReleased[0] = true;
         }
+    }
+
+    /// <summary>
+    /// Moves the mouse sideways to turn <paramref name="body"/> towards <paramref name="offset"/>, by
+    /// <paramref name="gain"/> pixels a degree up to <paramref name="most"/> pixels a frame; the degrees still off.
+    /// </summary>
+    private float Steer(InputFrame frame, Transform body, Vector3 offset, float gain, float most)
+    {
+        float wanted = MathF.Atan2(offset.X, offset.Z) * 57.29578f;
+        float off = EngineMath.DeltaAngle(EngineMath.ToEuler(body.Rotation).Y, wanted);
+        _pointer.X += Math.Clamp(off * gain, -most, most);
+        frame.Pointer = _pointer;
+        return off;
     }
 
     private void Tap(InputFrame frame, Key key)

@@ -39,6 +39,7 @@ internal sealed class Textures : IDisposable
         }
     }
 
+    /// <summary>A picture for the world, with mipmaps so it stays smooth far away.</summary>
     public Texture2D Get(string name) => Load(name, mipmaps: true);
 
     /// <summary>A picture for the screen layout, drawn near its own size: no mipmaps.</summary>

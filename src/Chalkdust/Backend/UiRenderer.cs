@@ -19,20 +19,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         var images = scene.All<ImageWidget>();
         for (int i = 0; i < images.Count; i++)
         {
-            if (images[i].IsActiveAndEnabled && images[i].Picture is { } picture && !names.Contains(picture))
-            {
-                names.Add(picture);
-            }
+            Shown(images[i], images[i].Picture);
         }
         var raws = scene.All<RawImageWidget>();
         for (int i = 0; i < raws.Count; i++)
         {
-            if (raws[i].IsActiveAndEnabled && raws[i].Picture is { } picture && !names.Contains(picture))
+            Shown(raws[i], raws[i].Picture);
+        }
+        return names;
+
+        void Shown(Widget widget, string? picture)
+        {
+            if (widget.IsActiveAndEnabled && picture is not null && !names.Contains(picture))
             {
                 names.Add(picture);
             }
         }
-        return names;
     }
 
     private const float LineSpacing = 1.15f;
