@@ -39,7 +39,9 @@ public enum BoxFaces
 /// <param name="Max">The highest corner, in world units.</param>
 /// <param name="Material">The material's name in the material table.</param>
 /// <param name="Faces">Which faces are drawn.</param>
-public readonly record struct StaticBox(Vector3 Min, Vector3 Max, string Material, BoxFaces Faces = BoxFaces.All);
+/// <param name="Occluder">True for a wall from the floor to the ceiling that nothing is seen through or over, so
+/// what stands behind it need not be drawn.</param>
+public readonly record struct StaticBox(Vector3 Min, Vector3 Max, string Material, BoxFaces Faces = BoxFaces.All, bool Occluder = false);
 
 /// <summary>
 /// The unmoving part of a scene's world (walls, floors, ceilings), kept as a list of boxes so the renderer can
@@ -62,9 +64,9 @@ public sealed class StaticGeometry : Component
         Revision++;
     }
 
-    /// <summary>Adds a box from its corners.</summary>
-    public void Add(Vector3 min, Vector3 max, string material, BoxFaces faces = BoxFaces.All) =>
-        Add(new StaticBox(Vector3.Min(min, max), Vector3.Max(min, max), material, faces));
+    /// <summary>Adds a box from its corners; <paramref name="occluder"/> marks a wall nothing is seen through.</summary>
+    public void Add(Vector3 min, Vector3 max, string material, BoxFaces faces = BoxFaces.All, bool occluder = false) =>
+        Add(new StaticBox(Vector3.Min(min, max), Vector3.Max(min, max), material, faces, occluder));
 
     /// <summary>Copies the boxes into a fresh copy of the object.</summary>
     protected override void CopySceneData(Component source, CopyMap map)

@@ -181,7 +181,7 @@ internal static class RaylibApp
                 int width = Raylib.GetScreenWidth();
                 int height = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new RColor(12, 14, 16, 255));
+                FrameClear.Frame(new RColor(12, 14, 16, 255));
                 world.Draw(runtime.Scene);
                 if (frame == 1)
                 {

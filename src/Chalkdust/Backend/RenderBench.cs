@@ -42,8 +42,7 @@ internal static class RenderBench
                 Frame(runtime, world, ui);
                 times[i] = clock.Elapsed.TotalMilliseconds - start;
             }
-            int drawCalls = world.DrawCalls;
-            Report("game view (" + runtime.ActiveSceneName + ")", times, drawCalls + " world draw calls");
+            double game = Report("game view (" + runtime.ActiveSceneName + ")", times, world.DrawCalls + " world draw calls, " + world.Triangles + " triangles");
 
             var camera = Camera.FindMain(runtime.Scene);
             foreach (var g in runtime.Scene.All<StaticGeometry>())
@@ -73,7 +72,9 @@ internal static class RenderBench
                 PlainFrame(camera3D, boxes);
                 times[i] = clock.Elapsed.TotalMilliseconds - start;
             }
-            Report("plain raylib, one box at a time", times, boxes.Count + " boxes, " + boxes.Count + " draw calls");
+            double plain = Report("plain raylib, one box at a time", times, boxes.Count + " boxes, " + boxes.Count + " draw calls, " + (boxes.Count * 12) + " triangles");
+            Console.WriteLine("ratio: the game view draws " + (plain / game).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)
+                + "x as many frames per second as the plain loop");
         }
         finally
         {
@@ -89,7 +90,7 @@ internal static class RenderBench
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new RColor(12, 14, 16, 255));
+        FrameClear.Frame(new RColor(12, 14, 16, 255));
         world.Draw(runtime.Scene);
         ui.Draw(runtime.Scene, w, h);
         Raylib.EndDrawing();
@@ -113,7 +114,8 @@ internal static class RenderBench
         Raylib.EndDrawing();
     }
 
-    private static void Report(string label, double[] ms, string extra)
+    /// <summary>Prints a run's figures and gives its mean frame time in milliseconds.</summary>
+    private static double Report(string label, double[] ms, string extra)
     {
         var sorted = (double[])ms.Clone();
         Array.Sort(sorted);
@@ -127,5 +129,6 @@ internal static class RenderBench
         Console.WriteLine(label + ": " + (1000.0 / mean).ToString("F0", System.Globalization.CultureInfo.InvariantCulture)
             + " fps, mean " + mean.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)
             + " ms, p99 " + p99.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " ms, " + extra);
+        return mean;
     }
 }

@@ -66,7 +66,9 @@ internal sealed class Textures : IDisposable
         {
             throw new InvalidDataException("damaged picture: pictures/" + name + ".png");
         }
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        // Bilinear on a mipmapped picture reads the nearest of its sizes; blending two sizes as well (trilinear)
+        // doubles what the software renderer reads for every pixel, for a difference nobody sees in a hall.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _loaded[name] = texture;
         return texture;
     }

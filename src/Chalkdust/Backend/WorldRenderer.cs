@@ -19,9 +19,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws the batched building: every texel is solid, so the picture never throws a pixel away.</summary>
     private readonly WorldShader _solid;
 
+    /// <summary>Draws the batched building in fog, which is worked out for every pixel.</summary>
+    private readonly WorldShader _solidFog;
+
     /// <summary>Draws the things with see-through parts (characters, sprites): pixels under the cut-off are dropped.</summary>
     private readonly WorldShader _cutout;
     private readonly List<Batch> _batches = new();
+
+    /// <summary>The batches in view this frame and how far each is from the eye, sorted nearest first.</summary>
+    private int[] _drawn = [];
+    private float[] _order = [];
+
+    /// <summary>What the building's walls hide, for the geometry drawn; null when nothing can hide anything.</summary>
+    private SightGrid? _sight;
     private readonly Texture2D _white;
     private readonly Mesh _cube;
     private readonly Mesh _sphere;
@@ -40,8 +50,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         string fs = File.ReadAllText(Path.Combine(assets.Root, "shaders", "world.fs"));
         // A shader that may throw a pixel away cannot test depth before it runs, and the software renderer then
         // shades every hidden pixel of the building; only the cut-out variant has the discard.
-        _solid = WorldShader.Load(vs, fs, cutout: false);
-        _cutout = WorldShader.Load(vs, fs, cutout: true);
+        _solid = WorldShader.Load(vs, fs, null);
+        _solidFog = WorldShader.Load(vs, fs, "FOG");
+        _cutout = WorldShader.Load(vs, fs, "CUTOUT");
         var image = Raylib.GenImageColor(4, 4, RColor.White);
         _white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -71,8 +82,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private static Mesh UnitBox()
     {
         var quads = new List<Quad>();
-        AddFaces(new StaticBox(new Vector3(-0.5f), new Vector3(0.5f), string.Empty), quads);
-        return QuadMesh(quads, 0, quads.Count, 1f, new Vector2(0.5f, 0.5f), worldSpace: false);
+        AddFaces(new StaticBox(new Vector3(-0.5f), new Vector3(0.5f), string.Empty), Surface.Model, quads);
+        return QuadMesh(quads, 0, quads.Count, new Vector2(0.5f, 0.5f), worldSpace: false);
     }
 
     /// <summary>A unit quad in the x–y plane, centred, its picture upright for a viewer on its −z side.</summary>
@@ -115,6 +126,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>How many draw calls the last frame's world took.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>How many triangles the last frame's world sent to be drawn.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Maps a world point to raylib's space.</summary>
     public static Vector3 Map(Vector3 p) => new(p.X, p.Y, -p.Z);
 
@@ -144,7 +158,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(camera3D);
-        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
 
         var lighting = scene.Runtime.Lighting();
         var ambient = ToVector(lighting.AmbientColor);
@@ -153,22 +167,45 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float fogDensity = lighting.FogEnabled ? lighting.FogDensity : 0f;
         float gloomStart = 60f;
         float gloomEnd = 240f;
-        _solid.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
+        var building = lighting.FogEnabled ? _solidFog : _solid;
+        building.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
         _cutout.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
 
         int screenHeight = Raylib.GetScreenHeight();
         float aspect = screenHeight > 0 ? Raylib.GetScreenWidth() / (float)screenHeight : 1f;
         var frustum = ViewFrustum.Of(camera, aspect);
         DrawCalls = 0;
+        Triangles = 0;
+        // Blocks out of view or behind walls are left out, and the rest drawn nearest first: the software
+        // renderer tests depth before it shades, so what a near wall hides is thrown away before it is textured.
+        _sight?.See(position);
+        int shown = 0;
         for (int i = 0; i < _batches.Count; i++)
         {
-            if (_batches[i].Bounds is { } b && !frustum.Intersects(b))
+            float order = float.MaxValue;
+            if (_batches[i].Bounds is { } b)
             {
-                continue;
+                if (!frustum.Intersects(b) || (_sight is not null && !_sight.AnyInView(b)))
+                {
+                    continue;
+                }
+                order = Vector3.DistanceSquared(Vector3.Clamp(position, b.Min, b.Max), position);
             }
-            Raylib.DrawMesh(_batches[i].Mesh, _batches[i].Material, Matrix4x4.Identity);
-            DrawCalls++;
+            _order[shown] = order;
+            _drawn[shown] = i;
+            shown++;
         }
+        Array.Sort(_order, _drawn, 0, shown);
+        for (int k = 0; k < shown; k++)
+        {
+            var batch = _batches[_drawn[k]];
+            var material = batch.Material;
+            material.Shader = building.Shader;
+            Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += batch.Mesh.TriangleCount;
+        }
+        Rlgl.DisableBackfaceCulling();
         DrawMeshes(scene);
         DrawSprites(scene);
         DrawParticles(scene, camera3D);
@@ -236,11 +273,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     Raylib.DrawMesh(_sphere, _dynamicMaterial, Model(center + up * (body / 2f), rotation, new Vector3(size.X, width, size.Z)));
                     Raylib.DrawMesh(_sphere, _dynamicMaterial, Model(center - up * (body / 2f), rotation, new Vector3(size.X, width, size.Z)));
                     DrawCalls += 3;
+                    Triangles += _cylinder.TriangleCount + (2 * _sphere.TriangleCount);
                     break;
                 }
                 default:
-                    Raylib.DrawMesh(ShapeMesh(r.Shape), _dynamicMaterial, Model(center, rotation, size));
+                    var mesh = ShapeMesh(r.Shape);
+                    Raylib.DrawMesh(mesh, _dynamicMaterial, Model(center, rotation, size));
                     DrawCalls++;
+                    Triangles += mesh.TriangleCount;
                     break;
             }
         }
@@ -272,6 +312,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _dynamicMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(r.Color.R, r.Color.G, r.Color.B, r.Color.A);
             Raylib.DrawMesh(_quad, _dynamicMaterial, Model(t.Position, t.Rotation, size));
             DrawCalls++;
+            Triangles += 2;
         }
     }
 
@@ -317,6 +358,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_solid.Shader);
+        Raylib.UnloadShader(_solidFog.Shader);
         Raylib.UnloadShader(_cutout.Shader);
     }
 
@@ -341,6 +383,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.MemFree(b.Material.Maps);
         }
         _batches.Clear();
+        _sight = null;
     }
 
     private void Rebuild(StaticGeometry? geometry)
@@ -363,12 +406,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
             laid = Lay(geometry, _materials);
         }
         _laidAhead = null;
-        foreach (var (mesh, info, cull) in laid.Pieces)
+        foreach (var (mesh, picture, cull) in laid.Pieces)
         {
             var uploaded = mesh;
             Raylib.UploadMesh(ref uploaded, false);
-            _batches.Add(new Batch(uploaded, MakeMaterial(info), cull));
+            _batches.Add(new Batch(uploaded, MakeMaterial(picture), cull));
         }
+        _sight = laid.Sight;
+        _drawn = new int[_batches.Count];
+        _order = new float[_batches.Count];
     }
 
     /// <summary>
@@ -388,54 +434,84 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private static LaidGeometry Lay(StaticGeometry geometry, MaterialTable materials)
     {
         var light = BakedLight.From(geometry.Boxes, materials);
-        // Big pieces (walls, floors) go into one batch per material; small ones (furniture) into one per material
-        // and block of the floor, each with its bounds, so that blocks out of view are not drawn at all.
-        var byMaterial = new Dictionary<(string Material, int Block), List<Quad>>();
-        var bounds = new Dictionary<(string Material, int Block), Aabb>();
+        // The building goes into one batch per picture and block of the floor (each material's tint rides in the
+        // vertex colours with the light, so materials that share a picture share a batch), each batch with its
+        // bounds: blocks out of view or behind walls are not drawn at all and the rest are drawn nearest first.
+        // Small pieces (furniture) go whole into the block of their middle; big ones (walls, floors), cut into
+        // cells for the light, have each cell in the block of its own middle. Only the big faces of an evenly
+        // lit world (the arena, all in view at once) stay uncut, in one batch per picture.
+        var byPicture = new Dictionary<(string Picture, int Block), List<Quad>>();
+        var bounds = new Dictionary<(string Picture, int Block), Aabb>();
         var scratch = new List<Quad>();
+        var cut = new List<Quad>();
+        var walls = new List<Aabb>();
+        var extent = geometry.Boxes.Count > 0 ? new Aabb(geometry.Boxes[0].Min, geometry.Boxes[0].Max) : default;
         foreach (var box in geometry.Boxes)
         {
+            extent = new Aabb(Vector3.Min(extent.Min, box.Min), Vector3.Max(extent.Max, box.Max));
+            if (box.Occluder)
+            {
+                walls.Add(new Aabb(box.Min, box.Max));
+            }
+            var info = materials.Get(box.Material);
             var size = box.Max - box.Min;
-            // Light panels stay in one batch: there are many, all over the ceilings, and each costs next to nothing.
-            bool small = size.X < SmallBox && size.Y < SmallBox && size.Z < SmallBox && !materials.Get(box.Material).Glow;
-            int block = small ? BlockOf((box.Min + box.Max) / 2f) : -1;
-            var key = (box.Material, block);
-            if (!byMaterial.TryGetValue(key, out var quads))
+            bool small = size.X < SmallBox && size.Y < SmallBox && size.Z < SmallBox;
+            string picture = info.Picture ?? string.Empty;
+            cut.Clear();
+            if (!light.Any)
             {
-                quads = new List<Quad>();
-                byMaterial[key] = quads;
-                bounds[key] = new Aabb(box.Min, box.Max);
+                AddFaces(box, info, cut);
+                Add(picture, small ? BlockOf((box.Min + box.Max) / 2f) : -1, box.Min, box.Max, cut);
+                continue;
             }
-            else if (small)
+            AddCutFaces(box, info, cut, scratch);
+            if (small)
             {
-                var b = bounds[key];
-                bounds[key] = new Aabb(Vector3.Min(b.Min, box.Min), Vector3.Max(b.Max, box.Max));
+                Add(picture, BlockOf((box.Min + box.Max) / 2f), box.Min, box.Max, cut);
+                continue;
             }
-            if (light.Any)
+            foreach (var q in cut)
             {
-                AddCutFaces(box, quads, scratch);
-            }
-            else
-            {
-                AddFaces(box, quads);
+                var lo = Vector3.Min(Vector3.Min(q.A, q.B), Vector3.Min(q.C, q.D));
+                var hi = Vector3.Max(Vector3.Max(q.A, q.B), Vector3.Max(q.C, q.D));
+                scratch.Clear();
+                scratch.Add(q);
+                Add(picture, BlockOf((lo + hi) / 2f), lo, hi, scratch);
             }
         }
-        var pieces = new List<(Mesh Mesh, MaterialInfo Info, Aabb? Cull)>();
-        foreach (var (key, quads) in byMaterial)
+        var pieces = new List<(Mesh Mesh, string? Picture, Aabb? Cull)>();
+        foreach (var (key, quads) in byPicture)
         {
-            var info = materials.Get(key.Material);
             Aabb? cull = key.Block >= 0 ? bounds[key] : null;
             for (int start = 0; start < quads.Count; start += MaxQuadsPerMesh)
             {
                 int count = Math.Min(MaxQuadsPerMesh, quads.Count - start);
-                pieces.Add((BuildMesh(quads, start, count, info, light), info, cull));
+                pieces.Add((QuadMesh(quads, start, count, Vector2.Zero, worldSpace: true, light, upload: false), key.Picture.Length > 0 ? key.Picture : null, cull));
             }
         }
-        return new LaidGeometry(geometry, geometry.Revision, pieces);
+        var sight = SightGrid.Build(walls, extent, SightCell);
+        return new LaidGeometry(geometry, geometry.Revision, pieces, sight);
+
+        void Add(string picture, int block, Vector3 min, Vector3 max, List<Quad> quads)
+        {
+            var key = (picture, block);
+            if (!byPicture.TryGetValue(key, out var list))
+            {
+                list = new List<Quad>();
+                byPicture[key] = list;
+                bounds[key] = new Aabb(min, max);
+            }
+            else
+            {
+                var b = bounds[key];
+                bounds[key] = new Aabb(Vector3.Min(b.Min, min), Vector3.Max(b.Max, max));
+            }
+            list.AddRange(quads);
+        }
     }
 
-    /// <summary>Meshes of one revision of a scene's static geometry, filled in but not uploaded.</summary>
-    internal sealed record LaidGeometry(StaticGeometry Geometry, int Revision, List<(Mesh Mesh, MaterialInfo Info, Aabb? Cull)> Pieces)
+    /// <summary>Meshes of one revision of a scene's static geometry, filled in but not uploaded, and what hides what in it.</summary>
+    internal sealed record LaidGeometry(StaticGeometry Geometry, int Revision, List<(Mesh Mesh, string? Picture, Aabb? Cull)> Pieces, SightGrid? Sight)
     {
         /// <summary>Lets the meshes go when they will never be uploaded.</summary>
         public void Free()
@@ -448,23 +524,32 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private Material MakeMaterial(MaterialInfo info)
+    private Material MakeMaterial(string? picture)
     {
         var material = Raylib.LoadMaterialDefault();
         material.Shader = _solid.Shader;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = info.Picture is null ? _white : _textures.Get(info.Picture);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(info.Tint.R, info.Tint.G, info.Tint.B, info.Tint.A);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = picture is null ? _white : _textures.Get(picture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RColor.White;
         return material;
     }
 
-    /// <summary>A face of a box: four corners in world space (counter-clockwise seen from outside), its normal and its shade.</summary>
-    private readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Normal, float Shade);
+    /// <summary>How a face looks: the world units one repeat of its picture covers, its tint and whether it glows.</summary>
+    private readonly record struct Surface(float Tile, Engine.Color Tint, bool Glow)
+    {
+        /// <summary>A model's face: its picture once across, untinted.</summary>
+        public static readonly Surface Model = new(1f, Engine.Color.White, false);
+
+        public static Surface Of(MaterialInfo info) => new(info.Tile > 0f ? info.Tile : 10f, info.Tint, info.Glow);
+    }
+
+    /// <summary>A face of a box: four corners in world space (counter-clockwise seen from outside), its normal, its shade and its look.</summary>
+    private readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector3 Normal, float Shade, Surface Surface);
 
     /// <summary>The faces of a box cut into cells no wider than the light's cell size.</summary>
-    private static void AddCutFaces(StaticBox box, List<Quad> quads, List<Quad> scratch)
+    private static void AddCutFaces(StaticBox box, MaterialInfo info, List<Quad> quads, List<Quad> scratch)
     {
         scratch.Clear();
-        AddFaces(box, scratch);
+        AddFaces(box, info, scratch);
         foreach (var q in scratch)
         {
             int nu = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(q.A, q.B) / BakedLight.CellSize));
@@ -482,46 +567,45 @@ internal sealed unsafe class WorldRenderer : IDisposable
         static Vector3 At(Quad q, float u, float v) => Vector3.Lerp(Vector3.Lerp(q.A, q.B, u), Vector3.Lerp(q.D, q.C, u), v);
     }
 
-    private static void AddFaces(StaticBox box, List<Quad> quads)
+    private static void AddFaces(StaticBox box, MaterialInfo info, List<Quad> quads) => AddFaces(box, Surface.Of(info), quads);
+
+    private static void AddFaces(StaticBox box, Surface surface, List<Quad> quads)
     {
         var lo = box.Min;
         var hi = box.Max;
         // Faces lit as if from above and slightly to one side, so corners read without real lights.
         if (box.Faces.HasFlag(BoxFaces.Top))
         {
-            quads.Add(new Quad(new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(lo.X, hi.Y, hi.Z), Vector3.UnitY, 1f));
+            quads.Add(new Quad(new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(lo.X, hi.Y, hi.Z), Vector3.UnitY, 1f, surface));
         }
         if (box.Faces.HasFlag(BoxFaces.Bottom))
         {
-            quads.Add(new Quad(new(lo.X, lo.Y, hi.Z), new(hi.X, lo.Y, hi.Z), new(hi.X, lo.Y, lo.Z), new(lo.X, lo.Y, lo.Z), -Vector3.UnitY, 0.72f));
+            quads.Add(new Quad(new(lo.X, lo.Y, hi.Z), new(hi.X, lo.Y, hi.Z), new(hi.X, lo.Y, lo.Z), new(lo.X, lo.Y, lo.Z), -Vector3.UnitY, 0.72f, surface));
         }
         if (box.Faces.HasFlag(BoxFaces.Front))
         {
-            quads.Add(new Quad(new(hi.X, lo.Y, hi.Z), new(lo.X, lo.Y, hi.Z), new(lo.X, hi.Y, hi.Z), new(hi.X, hi.Y, hi.Z), Vector3.UnitZ, 0.9f));
+            quads.Add(new Quad(new(hi.X, lo.Y, hi.Z), new(lo.X, lo.Y, hi.Z), new(lo.X, hi.Y, hi.Z), new(hi.X, hi.Y, hi.Z), Vector3.UnitZ, 0.9f, surface));
         }
         if (box.Faces.HasFlag(BoxFaces.Back))
         {
-            quads.Add(new Quad(new(lo.X, lo.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(lo.X, hi.Y, lo.Z), -Vector3.UnitZ, 0.82f));
+            quads.Add(new Quad(new(lo.X, lo.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(lo.X, hi.Y, lo.Z), -Vector3.UnitZ, 0.82f, surface));
         }
         if (box.Faces.HasFlag(BoxFaces.Right))
         {
-            quads.Add(new Quad(new(hi.X, lo.Y, lo.Z), new(hi.X, lo.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, hi.Y, lo.Z), Vector3.UnitX, 0.86f));
+            quads.Add(new Quad(new(hi.X, lo.Y, lo.Z), new(hi.X, lo.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, hi.Y, lo.Z), Vector3.UnitX, 0.86f, surface));
         }
         if (box.Faces.HasFlag(BoxFaces.Left))
         {
-            quads.Add(new Quad(new(lo.X, lo.Y, hi.Z), new(lo.X, lo.Y, lo.Z), new(lo.X, hi.Y, lo.Z), new(lo.X, hi.Y, hi.Z), -Vector3.UnitX, 0.78f));
+            quads.Add(new Quad(new(lo.X, lo.Y, hi.Z), new(lo.X, lo.Y, lo.Z), new(lo.X, hi.Y, lo.Z), new(lo.X, hi.Y, hi.Z), -Vector3.UnitX, 0.78f, surface));
         }
     }
 
-    private static Mesh BuildMesh(List<Quad> quads, int start, int count, MaterialInfo info, BakedLight light) =>
-        QuadMesh(quads, start, count, info.Tile > 0f ? info.Tile : 10f, Vector2.Zero, worldSpace: true, light, info.Glow, upload: false);
-
     /// <summary>
     /// A mesh of quads. World-space meshes (the batched school) are mapped into raylib's space here and carry their
-    /// face shade as vertex colour; model meshes stay in their own left-handed space, mirrored by their model matrix.
+    /// face's shade, light and tint as vertex colour; model meshes stay in their own left-handed space, mirrored by
+    /// their model matrix.
     /// </summary>
-    private static Mesh QuadMesh(List<Quad> quads, int start, int count, float tile, Vector2 uvOffset, bool worldSpace, BakedLight? light = null, bool glow = false,
-        bool upload = true)
+    private static Mesh QuadMesh(List<Quad> quads, int start, int count, Vector2 uvOffset, bool worldSpace, BakedLight? light = null, bool upload = true)
     {
         var mesh = new Mesh(count * 4, count * 2);
         mesh.AllocVertices();
@@ -540,20 +624,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int q = 0; q < count; q++)
         {
             var quad = quads[start + q];
+            var surface = quad.Surface;
             int v = q * 4;
             Span<Vector3> corners = [quad.A, quad.B, quad.C, quad.D];
-            byte shade = (byte)(255 * quad.Shade);
             for (int k = 0; k < 4; k++)
             {
                 var p = corners[k];
                 vertices[v + k] = worldSpace ? Map(p) : p;
                 normals[v + k] = worldSpace ? Map(quad.Normal) : quad.Normal;
-                uvs[v + k] = Uv(p, quad.Normal, tile) + uvOffset;
+                uvs[v + k] = Uv(p, quad.Normal, surface.Tile) + uvOffset;
                 if (worldSpace)
                 {
-                    // The light baked in the colour; a glowing panel is marked by a clear alpha and shows as it is.
-                    byte lit = glow ? (byte)255 : light is null ? shade : (byte)(255 * quad.Shade * light.At(p, quad.Normal));
-                    colors[v + k] = new RColor(lit, lit, lit, glow ? (byte)0 : (byte)255);
+                    // The light baked in the colour with the material's tint; a glowing panel is marked by a clear
+                    // alpha and shows its tint as it is.
+                    float lit = surface.Glow ? 1f : light is null ? quad.Shade : quad.Shade * light.At(p, quad.Normal);
+                    var tint = surface.Tint;
+                    colors[v + k] = new RColor(Channel(tint.R, lit), Channel(tint.G, lit), Channel(tint.B, lit), surface.Glow ? (byte)0 : (byte)255);
                 }
             }
             int i = q * 6;
@@ -569,6 +655,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib.UploadMesh(ref mesh, false);
         }
         return mesh;
+
+        static byte Channel(byte tint, float lit) => (byte)Math.Clamp((int)MathF.Round(tint * lit), 0, 255);
     }
 
     /// <summary>Texture coordinates that tile a picture every <paramref name="tile"/> world units, upright on walls.</summary>
@@ -586,8 +674,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>A batch of the building; <paramref name="Bounds"/> is set for a block of small pieces that may be skipped out of view.</summary>
     private readonly record struct Batch(Mesh Mesh, Material Material, Aabb? Bounds);
 
-    /// <summary>A box smaller than this every way is furniture-sized and batched by block.</summary>
+    /// <summary>A box smaller than this every way is furniture-sized and goes whole into one block.</summary>
     private const float SmallBox = 8f;
+
+    /// <summary>The side of the cells the floor plan is cut into to work out what the walls hide.</summary>
+    private const float SightCell = 2.5f;
 
     /// <summary>The side of the floor blocks that small pieces are batched by.</summary>
     private const float BlockSize = 60f;
@@ -625,12 +716,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         public Shader Shader { get; }
 
-        public static WorldShader Load(string vs, string fs, bool cutout)
+        /// <summary>Builds the variant that <paramref name="define"/> (if any) picks out of both stages.</summary>
+        public static WorldShader Load(string vs, string fs, string? define)
         {
-            if (cutout)
+            if (define is not null)
             {
-                int line = fs.IndexOf('\n', StringComparison.Ordinal) + 1;
-                fs = fs[..line] + "#define CUTOUT\n" + fs[line..];
+                vs = Define(vs, define);
+                fs = Define(fs, define);
             }
             var shader = Raylib.LoadShaderFromMemory(vs, fs);
             if (!Raylib.IsShaderValid(shader))
@@ -639,6 +731,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 throw new InvalidDataException("damaged asset: shaders/world.vs or shaders/world.fs does not compile");
             }
             return new WorldShader(shader);
+        }
+
+        /// <summary>The source with a define right after its version line.</summary>
+        private static string Define(string source, string define)
+        {
+            int line = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+            return source[..line] + "#define " + define + "\n" + source[line..];
         }
 
         public void Set(Vector3 ambient, Vector3 camera, Vector3 fogColor, float fogDensity, float gloomStart, float gloomEnd, float cutoff)

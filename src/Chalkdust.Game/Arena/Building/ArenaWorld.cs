@@ -54,8 +54,8 @@ public static class ArenaWorld
 
         // The walls: a thick box on each side, seen from inside and from above.
         const float t = 1f;
-        Wall(geometry, world, new Vector3(-hx - t, 0f, -hz - t), new Vector3(hx + t, h, -hz), level.Wall, BoxFaces.Back | BoxFaces.Top);
-        Wall(geometry, world, new Vector3(-hx - t, 0f, hz), new Vector3(hx + t, h, hz + t), level.Wall, BoxFaces.Front | BoxFaces.Top);
+        Wall(geometry, world, new Vector3(-hx - t, 0f, -hz - t), new Vector3(hx + t, h, -hz), level.Wall, BoxFaces.Front | BoxFaces.Top);
+        Wall(geometry, world, new Vector3(-hx - t, 0f, hz), new Vector3(hx + t, h, hz + t), level.Wall, BoxFaces.Back | BoxFaces.Top);
         Wall(geometry, world, new Vector3(-hx - t, 0f, -hz), new Vector3(-hx, h, hz), level.Wall, BoxFaces.Right | BoxFaces.Top);
         Wall(geometry, world, new Vector3(hx, 0f, -hz), new Vector3(hx + t, h, hz), level.Wall, BoxFaces.Left | BoxFaces.Top);
 

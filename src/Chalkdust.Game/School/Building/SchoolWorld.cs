@@ -123,7 +123,8 @@ public sealed class SchoolWorld
         var walls = scene.CreateObject("Walls", Root.Transform);
         foreach (var wall in Geometry.Walls)
         {
-            statics.Add(wall.Box.Min, wall.Box.Max, wall.Material, BoxFaces.Sides);
+            // The walls stand from the floor to the ceiling: nothing behind one is ever in sight through it.
+            statics.Add(wall.Box.Min, wall.Box.Max, wall.Material, BoxFaces.Sides, occluder: true);
             AddSolid(walls, wall.Box);
         }
         var floors = scene.CreateObject("Floors", Root.Transform);
