@@ -237,8 +237,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            // What the main camera did not see at the end of the step (just now) is not drawn.
-            if (!r.IsVisible || r.Color.A == 0)
+            // What the main camera did not see at the end of the step (just now) is not drawn, nor what stands
+            // behind the walls (the game goes on counting that as seen: only the picture leaves it out).
+            if (!r.IsVisible || r.Color.A == 0 || Hidden(r))
             {
                 continue;
             }
@@ -286,6 +287,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    private bool Hidden(Renderer r) => _sight is not null && !_sight.AnyInView(r.WorldBounds);
+
     private Mesh ShapeMesh(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Sphere => _sphere,
@@ -301,7 +304,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
-            if (!r.IsVisible || r.Sprite is null || r.Color.A == 0)
+            if (!r.IsVisible || r.Sprite is null || r.Color.A == 0 || Hidden(r))
             {
                 continue;
             }
