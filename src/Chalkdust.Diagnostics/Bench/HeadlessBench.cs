@@ -52,20 +52,17 @@ public static class HeadlessBench
         if (table.Count > 0)
         {
             output.WriteLine("growth: " + TableFrames.ToString(inv) + " frames a row, each in a fresh game after "
-                + WarmUpFrames.ToString(inv) + " frames of warm-up");
+                + WarmUpFrames.ToString(inv) + " frames of warm-up, once the largest row has been played through untimed");
             output.WriteLine("growth: | row | mean ms | p99 ms | bytes per frame | live objects |");
+            // What the process does once, whichever game first needs it (compiling, filling its lookups), is
+            // done before any row counts: the largest row is played once untimed.
+            var rehearsal = BenchCases.TableFor(options.Scene)[^1];
+            var rehearsalInput = new ScriptedInput();
+            Measure(Fresh(rehearsal, rehearsalInput), rehearsalInput, rehearsal, 60, options.FrameTime);
             foreach (var row in table)
             {
                 var rowInput = new ScriptedInput();
-                var fresh = GameRuntime.Create(new RuntimeOptions
-                {
-                    Seed = options.Seed,
-                    Input = rowInput,
-                    Preferences = new MemoryPreferencesStore(),
-                    Assets = options.Assets,
-                }, extraScenes: options.ExtraScenes);
-                row.Prepare(fresh);
-                fresh.Scenes.Load(options.Scene);
+                var fresh = Fresh(row, rowInput);
                 var f = Measure(fresh, rowInput, row, TableFrames, options.FrameTime);
                 output.WriteLine("growth: | " + row.Name + " | " + f.Mean.ToString("F4", inv) + " | " + f.P99.ToString("F4", inv)
                     + " | " + f.BytesPerFrame.ToString("F1", inv) + " | " + f.LiveObjects.ToString(inv) + " |");
@@ -76,6 +73,20 @@ public static class HeadlessBench
             }
         }
         return status;
+
+        Runtime Fresh(BenchCase row, ScriptedInput rowInput)
+        {
+            var fresh = GameRuntime.Create(new RuntimeOptions
+            {
+                Seed = options.Seed,
+                Input = rowInput,
+                Preferences = new MemoryPreferencesStore(),
+                Assets = options.Assets,
+            }, extraScenes: options.ExtraScenes);
+            row.Prepare(fresh);
+            fresh.Scenes.Load(options.Scene);
+            return fresh;
+        }
     }
 
     /// <summary>Warms the case up, then measures its frames.</summary>
@@ -367,7 +378,12 @@ public static class BenchCases
                 float angle = i * 2.399963f;
                 float ring = 6f + 0.5f * MathF.Sqrt(i);
                 var at = new System.Numerics.Vector3(MathF.Cos(angle) * ring, template.Transform.Position.Y, 4f + MathF.Sin(angle) * ring);
-                runtime.Instantiate(template, at, template.Transform.Rotation, wave.Transform);
+                var copy = runtime.Instantiate(template, at, template.Transform.Rotation, wave.Transform);
+                // The level readies two spells a wizard; its copies get theirs the same way, up front.
+                if (copy.GetComponent<WizardCombat>() is { projectile: { } spell, pool: { } pool })
+                {
+                    pool.Prepare(spell, 2);
+                }
             }
         }
     }

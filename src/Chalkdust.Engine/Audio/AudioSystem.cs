@@ -23,6 +23,7 @@ public sealed class AudioSystem : EngineSystem
     private int _eventsShown;
     private bool _advancing;
     private int _nextId = 1;
+    private int _sources;
     private float _masterVolume = 1f;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
@@ -110,6 +111,30 @@ public sealed class AudioSystem : EngineSystem
         _advancing = false;
         Compact();
         _eventsShown = _events.Count;
+    }
+
+    /// <summary>
+    /// Every source gets a voice of its own made when it is added (its main voice never has to be made in play),
+    /// and room in the lists for it, so a crowd striking up all at once starts its sounds without allocating.
+    /// </summary>
+    public override void ComponentAdded(Component component)
+    {
+        if (component is not AudioSource)
+        {
+            return;
+        }
+        _sources++;
+        int room = _sources + WarmVoices;
+        if (_voices.Count + _free.Count < room)
+        {
+            _free.Add(new AudioVoice());
+        }
+        if (_voices.Capacity < room)
+        {
+            _voices.Capacity = room * 2;
+            _free.Capacity = Math.Max(_free.Capacity, room * 2);
+            _events.Capacity = Math.Max(_events.Capacity, room * 4);
+        }
     }
 
     private static List<AudioVoice> NewPool()

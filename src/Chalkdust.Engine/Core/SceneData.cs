@@ -115,6 +115,9 @@ internal static class Messages
     private static readonly MethodInfo WithIntMaker = typeof(Messages).GetMethod(nameof(WithInt), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo BareMaker = typeof(Messages).GetMethod(nameof(Bare), BindingFlags.NonPublic | BindingFlags.Static)!;
 
+    /// <summary>Looks up, now, what a message of that name does to a component of that type.</summary>
+    public static void Prepare(Type type, string method) => Cache.GetOrAdd((type, method), static key => Find(key.Item1, key.Item2));
+
     public static void Deliver(Component target, string method, int value)
     {
         var call = Cache.GetOrAdd((target.GetType(), method), static key => Find(key.Item1, key.Item2));

@@ -175,6 +175,19 @@ public sealed class SceneObject
     }
 
     /// <summary>
+    /// Looks up now, for every component of this object, what <see cref="SendMessage"/> with this name will call,
+    /// so that the first such message (a blow landing in the middle of a fight) costs no lookup. The lookups are
+    /// kept for the whole program, for every object with components of the same kinds.
+    /// </summary>
+    public void PrepareMessage(string method)
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            Messages.Prepare(_components[i].GetType(), method);
+        }
+    }
+
+    /// <summary>
     /// Calls, at once, the operation <paramref name="method"/> on every component of this object that has one
     /// taking an int (or nothing). Inactive objects get nothing; a missing operation is no error.
     /// </summary>

@@ -37,6 +37,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this pose or a parent's; renderers use it to skip unchanged objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The colliders of rigid bodies on this object, told of every change so the physics files them again.</summary>
+    internal List<Collider>? BodyColliders;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
@@ -253,6 +256,13 @@ public sealed class Transform
     private void Changed()
     {
         Version++;
+        if (BodyColliders is { } colliders)
+        {
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                colliders[i].Moved();
+            }
+        }
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].Changed();

@@ -92,6 +92,28 @@ public abstract class Collider : Component
     /// <summary>Marks the collider as seen by the query under way, so a query meets it once.</summary>
     internal int QueryStamp;
 
+    /// <summary>The physics world that files this body's collider by where it is; null for a static one.</summary>
+    internal PhysicsWorld? MovingWorld;
+
+    /// <summary>True while the collider waits to be filed again after a move.</summary>
+    internal bool MoveQueued;
+
+    /// <summary>The collider's slot in the grid of moving colliders (−1 when not in it) and the cell it is filed in there.</summary>
+    internal int MovingSlot = -1, MovingCell = -1;
+
+    /// <summary>Its place among the body colliders, in the order they were added: queries meet them in this order.</summary>
+    internal int BodyOrder;
+
+    /// <summary>Called when the collider's pose or shape changed: a body's collider is filed again before the next query.</summary>
+    internal void Moved()
+    {
+        if (!MoveQueued && MovingWorld is { } world)
+        {
+            MoveQueued = true;
+            world.QueueMoved(this);
+        }
+    }
+
     /// <summary>The world shape, rebuilt when the transform or a setting changed.</summary>
     internal ref readonly Shape Shape
     {
@@ -121,12 +143,25 @@ public abstract class Collider : Component
     internal virtual Shape MoverShape() => Shape;
 
     /// <summary>Call after changing a setting of the shape.</summary>
-    private protected void SettingsChanged() => SettingsVersion++;
+    private protected void SettingsChanged()
+    {
+        SettingsVersion++;
+        Moved();
+    }
+
+    /// <summary>A body's collider is filed in the moving grid again, now that queries can meet it.</summary>
+    protected override void OnEnable()
+    {
+        Moved();
+        base.OnEnable();
+    }
 
     /// <summary>Ends the collider's contacts: they vanish without an exit report.</summary>
     protected override void OnDisable()
     {
         Generation++;
+        // No query meets it now; a body's collider leaves the moving grid until it is back.
+        Moved();
         base.OnDisable();
     }
 

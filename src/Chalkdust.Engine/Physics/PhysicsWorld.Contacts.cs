@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     private ContactSet _solids = null!;
     private ContactSet _solidsNext = null!;
 
+    private readonly List<Collider> _sweeping = new(8);
+
     private void InitContacts()
     {
         _triggers = new ContactSet();
@@ -27,6 +29,19 @@ public sealed partial class PhysicsWorld
     }
 
     private void BeginSolidContacts() => _solidsNext.Clear();
+
+    /// <summary>
+    /// Makes room for the contacts that many body colliders can keep at once (a crowd packed shoulder to
+    /// shoulder touches at most six others and the floor), so a fight that packs tighter never grows the sets.
+    /// </summary>
+    private void EnsureContactRoom(int bodyColliders)
+    {
+        int room = bodyColliders * 8;
+        _triggers.EnsureRoom(room);
+        _triggersNext.EnsureRoom(room);
+        _solids.EnsureRoom(room);
+        _solidsNext.EnsureRoom(room);
+    }
 
     private void RecordSolid(Collider mover, Collider other) => _solidsNext.Add(mover, other);
 
@@ -84,6 +99,15 @@ public sealed partial class PhysicsWorld
     {
         _triggersNext.Clear();
         var moving = BodyColliders;
+        // Bodies that sweep reach back along their path, beyond where they are filed: every pair tests them.
+        _sweeping.Clear();
+        for (int i = 0; i < moving.Count; i++)
+        {
+            if (moving[i].AttachedBody!.SweepTriggers)
+            {
+                _sweeping.Add(moving[i]);
+            }
+        }
         for (int i = 0; i < moving.Count; i++)
         {
             var a = moving[i];
@@ -100,15 +124,28 @@ public sealed partial class PhysicsWorld
             {
                 TestTriggerPair(a, _scratch[j], back);
             }
+            // The later body colliders near enough to touch, in the order they were added, as if every one of
+            // them were tested (those farther off cannot meet it).
             _scratch.Clear();
-            for (int j = i + 1; j < moving.Count; j++)
+            NearBodies(reach, _scratch);
+            int stamp = _moving.Stamp;
+            for (int j = 0; j < _sweeping.Count; j++)
             {
-                var b = moving[j];
-                if (b.AttachedBody != a.AttachedBody)
+                if (_sweeping[j].QueryStamp != stamp)
+                {
+                    _scratch.Add(_sweeping[j]);
+                }
+            }
+            SortByBodyOrder(_scratch, 0);
+            for (int j = 0; j < _scratch.Count; j++)
+            {
+                var b = _scratch[j];
+                if (b.BodyOrder > a.BodyOrder && b.AttachedBody != a.AttachedBody)
                 {
                     TestTriggerPair(a, b, back - PathBack(b));
                 }
             }
+            _scratch.Clear();
         }
         for (int i = 0; i < moving.Count; i++)
         {
@@ -243,6 +280,15 @@ public sealed partial class PhysicsWorld
         }
 
         public bool Contains(long key) => _index.ContainsKey(key);
+
+        public void EnsureRoom(int room)
+        {
+            if (Pairs.Capacity < room)
+            {
+                Pairs.Capacity = room;
+                _index.EnsureCapacity(room);
+            }
+        }
 
         public bool TryGet(long key, out ContactPair pair)
         {

@@ -160,15 +160,16 @@ public sealed partial class PhysicsWorld
             }
         }
         _scratch.Clear();
-        var moving = BodyColliders;
-        for (int i = 0; i < moving.Count; i++)
+        NearBodies(reach, _scratch);
+        for (int i = 0; i < _scratch.Count; i++)
         {
-            var c = moving[i];
+            var c = _scratch[i];
             if (c.AttachedBody != body && !c.IsTrigger && c.IsActiveAndEnabled && c.Bounds.Intersects(reach))
             {
                 _obstacles.Add(c);
             }
         }
+        _scratch.Clear();
     }
 
     /// <summary>The earliest time of impact over all proxies and obstacles, as a fraction of <paramref name="move"/>.</summary>

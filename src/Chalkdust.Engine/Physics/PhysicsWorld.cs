@@ -19,7 +19,9 @@ namespace Chalkdust.Engine;
 /// physics steps run then.</para>
 /// <para>Static colliders (those without a body) are filed in a grid over the ground plane. A static collider
 /// moved by a script is filed again at the next physics step or frame, or at once after
-/// <see cref="SyncTransforms"/>; size, centre and enabled changes count at once.</para>
+/// <see cref="SyncTransforms"/>; size, centre and enabled changes count at once. The colliders of bodies are
+/// filed in a second grid laid over the same ground, again before any query after they moved, so every query
+/// sees them where they are; queries meet them in the order they were added, as if none were filed.</para>
 /// </remarks>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -32,6 +34,15 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _scratch = new(64);
     private readonly List<Collider> _attachScratch = new(16);
     private readonly StaticIndex _static;
+    private readonly MovingIndex _moving = new();
+
+    /// <summary>
+    /// The side of the moving grid's cells: about a minion's width, so that a query in a crowd meets only the
+    /// bodies round it (those more than two cells wide are checked by every query, as the boss is).
+    /// </summary>
+    private const float MovingCellSize = 1f;
+    private readonly List<Collider> _movedQueue = new(64);
+    private int[] _orderKeys = new int[64];
     private readonly uint[] _layerIgnore = new uint[32];
     private bool _bodyCollidersDirty;
     private int _nextId;
@@ -112,11 +123,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         EnsureSynced();
         var visitor = new RayVisitor(origin, dir, maxDistance, layerMask, HitsTriggers(triggers));
         _static.Raycast(origin, dir, maxDistance, ref visitor);
-        var moving = BodyColliders;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            visitor.Visit(moving[i]);
-        }
+        PrepareMoving();
+        _moving.Raycast(origin, dir, maxDistance, ref visitor);
         if (visitor.BestCollider is null)
         {
             return false;
@@ -265,6 +273,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             _bodies[i].ColliderList.Clear();
         }
+        var filed = _moving.Members;
+        for (int i = 0; i < filed.Count; i++)
+        {
+            filed[i].MovingWorld = null;
+            filed[i].MoveQueued = false;
+            filed[i].Transform.BodyColliders = null;
+        }
+        _movedQueue.Clear();
+        _moving.Clear();
         _colliders.Clear();
         _bodies.Clear();
         _bodyColliders.Clear();
@@ -302,9 +319,11 @@ public sealed partial class PhysicsWorld : EngineSystem
                 {
                     if (_colliders[i].AttachedBody is not null)
                     {
+                        _colliders[i].BodyOrder = _bodyColliders.Count;
                         _bodyColliders.Add(_colliders[i]);
                     }
                 }
+                EnsureContactRoom(_bodyColliders.Count);
             }
             return _bodyColliders;
         }
@@ -350,11 +369,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         bool hitTriggers = HitsTriggers(triggers);
         _scratch.Clear();
         _static.Query(shape.Bounds, _scratch);
-        var moving = BodyColliders;
-        for (int i = 0; i < moving.Count; i++)
-        {
-            _scratch.Add(moving[i]);
-        }
+        NearBodies(shape.Bounds, _scratch);
         int added = 0;
         for (int i = 0; i < _scratch.Count; i++)
         {
@@ -469,6 +484,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (collider.AttachedBody is not null)
         {
             collider.AttachedBody.ColliderList.Remove(collider);
+            StopMoving(collider);
         }
         else
         {
@@ -517,11 +533,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         if (body is null)
         {
+            StopMoving(collider);
             _static.Add(collider);
         }
         else
         {
             _static.Remove(collider);
+            StartMoving(collider);
             if (!body.ColliderList.Contains(collider))
             {
                 body.ColliderList.Add(collider);
@@ -531,7 +549,99 @@ public sealed partial class PhysicsWorld : EngineSystem
         _bodyCollidersDirty = true;
     }
 
-    /// <summary>Keeps the nearest hit of a ray over the colliders it is shown.</summary>
+    /// <summary>Files a body's collider in the grid of moving colliders and has its object tell of its moves.</summary>
+    private void StartMoving(Collider collider)
+    {
+        if (collider.MovingWorld == this)
+        {
+            return;
+        }
+        collider.MovingWorld = this;
+        (collider.Transform.BodyColliders ??= new List<Collider>(1)).Add(collider);
+        _moving.Add(collider);
+    }
+
+    private void StopMoving(Collider collider)
+    {
+        if (collider.MovingWorld != this)
+        {
+            return;
+        }
+        collider.MovingWorld = null;
+        var here = collider.Transform.BodyColliders;
+        if (here is not null)
+        {
+            here.Remove(collider);
+            if (here.Count == 0)
+            {
+                collider.Transform.BodyColliders = null;
+            }
+        }
+        _moving.Remove(collider);
+    }
+
+    /// <summary>A body's collider moved or changed shape: it is filed again before the next query.</summary>
+    internal void QueueMoved(Collider collider) => _movedQueue.Add(collider);
+
+    /// <summary>Files again the body colliders that moved since the last query, on a grid over the still world's.</summary>
+    private void PrepareMoving()
+    {
+        _ = BodyColliders;
+        _static.Prepare();
+        _moving.LayOut(_static.Extent, MovingCellSize);
+        for (int i = 0; i < _movedQueue.Count; i++)
+        {
+            var c = _movedQueue[i];
+            c.MoveQueued = false;
+            if (c.MovingWorld == this)
+            {
+                _moving.Update(c);
+            }
+        }
+        _movedQueue.Clear();
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> the body colliders whose cells meet the box, unfiltered and each once,
+    /// in the order they were added.
+    /// </summary>
+    private void NearBodies(Bounds box, List<Collider> results)
+    {
+        PrepareMoving();
+        int from = results.Count;
+        _moving.Query(box, results);
+        SortByBodyOrder(results, from);
+    }
+
+    /// <summary>Sorts the body colliders at the tail of a list, from <paramref name="from"/>, by the order they were added.</summary>
+    private void SortByBodyOrder(List<Collider> list, int from)
+    {
+        int count = list.Count - from;
+        if (count < 2)
+        {
+            return;
+        }
+        if (_orderKeys.Length < count)
+        {
+            _orderKeys = new int[Math.Max(count, _orderKeys.Length * 2)];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            _orderKeys[i] = list[from + i].BodyOrder;
+        }
+        Array.Sort(_orderKeys, 0, count);
+        var bodies = _bodyColliders;
+        for (int i = 0; i < count; i++)
+        {
+            list[from + i] = bodies[_orderKeys[i]];
+        }
+    }
+
+    /// <summary>
+    /// Keeps the nearest hit of a ray over the colliders it is shown. Of equally near hits the first one shown
+    /// is kept, except that a body's collider gives way to one of a body added before it: the still world is
+    /// shown first and the bodies in any order, and the hit is the same as if they came in the order they were added.
+    /// </summary>
     private struct RayVisitor : IRayVisitor
     {
         private readonly Vector3 _origin;
@@ -563,7 +673,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 return;
             }
             if (Geometry.Raycast(c.Shape, _origin, _direction, Best, out float distance, out var normal) &&
-                (distance < Best || BestCollider is null))
+                (distance < Best || BestCollider is null ||
+                 (distance == Best && BestCollider.AttachedBody is not null && c.AttachedBody is not null && c.BodyOrder < BestCollider.BodyOrder)))
             {
                 Best = distance;
                 BestCollider = c;

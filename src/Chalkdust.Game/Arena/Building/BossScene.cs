@@ -69,6 +69,7 @@ public static class BossScene
         var interaction = scene.CreateObject("Boss Interaction", o.Transform);
         interaction.AddComponent<BossInter>();
         BossBar(scene, f, boss);
+        o.PrepareMessage(ArenaMessages.ApplyDamage);
         return boss;
     }
 

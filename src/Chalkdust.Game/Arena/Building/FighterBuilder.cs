@@ -115,6 +115,8 @@ public static class FighterBuilder
         feedback.charCtrl = charCtrl;
         feedback.animator = animator;
         feedback.flash = Flash(scene);
+        // The first blow the fighter takes finds its handlers already looked up.
+        fighter.PrepareMessage(ArenaMessages.ApplyDamage);
         return f;
     }
 

@@ -133,6 +133,8 @@ public static class MinionsBuilder
         feedback.hitSound = knight ? "hit" : "bone_hit";
         feedback.health = health;
         feedback.meshes = parts.Meshes.ToArray();
+        // The first blow on a minion of a kind, in the thick of a wave, finds its handlers already looked up.
+        o.PrepareMessage(ArenaMessages.ApplyDamage);
     }
 
     private static void Wizard(Scene scene, SceneObject group, Vector2 at, FighterObjects f, SceneObject spell, ProjectilePool pool)
@@ -164,6 +166,7 @@ public static class MinionsBuilder
         var cast = o.AddComponent<CastSound>();
         cast.combat = combat;
         cast.sounds = f.Sounds;
+        o.PrepareMessage(ArenaMessages.ApplyDamage);
     }
 
     private static void Body(SceneObject o)
