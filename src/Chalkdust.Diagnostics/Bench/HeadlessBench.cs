@@ -58,7 +58,7 @@ public static class HeadlessBench
             // done before any row counts: the largest row is played once untimed.
             var rehearsal = BenchCases.TableFor(options.Scene)[^1];
             var rehearsalInput = new ScriptedInput();
-            Measure(Fresh(rehearsal, rehearsalInput), rehearsalInput, rehearsal, 60, options.FrameTime);
+            Measure(Fresh(rehearsal, rehearsalInput), rehearsalInput, rehearsal, TableFrames, options.FrameTime);
             foreach (var row in table)
             {
                 var rowInput = new ScriptedInput();

@@ -28,7 +28,8 @@ public sealed class AudioSource : Component
     [SceneField] private bool _spatial;
     [SceneField] private float _maxDistance = 50f;
     [SceneField] private AudioChannel _channel;
-    private readonly List<AudioVoice> _oneShots = new(4);
+    // Room for a door that one spray after another swings open: its clacks overlap without growing the list.
+    private readonly List<AudioVoice> _oneShots = new(8);
     private AudioVoice? _main;
     private AudioSystem? _system;
 

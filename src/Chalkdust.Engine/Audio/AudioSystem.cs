@@ -114,8 +114,9 @@ public sealed class AudioSystem : EngineSystem
     }
 
     /// <summary>
-    /// Every source gets a voice of its own made when it is added (its main voice never has to be made in play),
-    /// and room in the lists for it, so a crowd striking up all at once starts its sounds without allocating.
+    /// Every source gets two voices of its own made when it is added (its main voice and a one-shot over it never
+    /// have to be made in play), and room in the lists for them, so a crowd striking up all at once starts its
+    /// sounds without allocating.
     /// </summary>
     public override void ComponentAdded(Component component)
     {
@@ -124,8 +125,8 @@ public sealed class AudioSystem : EngineSystem
             return;
         }
         _sources++;
-        int room = _sources + WarmVoices;
-        if (_voices.Count + _free.Count < room)
+        int room = (2 * _sources) + WarmVoices;
+        while (_voices.Count + _free.Count < room)
         {
             _free.Add(new AudioVoice());
         }
