@@ -32,6 +32,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>What the building's walls hide, for the geometry drawn; null when nothing can hide anything.</summary>
     private SightGrid? _sight;
+
+    /// <summary>The batches before this one are on the GPU or were just sent there.</summary>
+    private int _uploadedUpTo;
     private readonly Texture2D _white;
     private readonly Mesh _cube;
     private readonly Mesh _sphere;
@@ -199,12 +202,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         for (int k = 0; k < shown; k++)
         {
             var batch = _batches[_drawn[k]];
+            batch.Upload();
             var material = batch.Material;
             material.Shader = building.Shader;
             Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
             DrawCalls++;
             Triangles += batch.Mesh.TriangleCount;
         }
+        UploadSome();
         Rlgl.DisableBackfaceCulling();
         DrawMeshes(scene);
         DrawSprites(scene);
@@ -387,6 +392,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
         _batches.Clear();
         _sight = null;
+        _uploadedUpTo = 0;
+    }
+
+    /// <summary>
+    /// Sends a few of the batches not yet in view to the GPU: the first frame of a scene uploads only what it
+    /// shows, and the rest follow over the frames after, before anyone can turn round to them.
+    /// </summary>
+    private void UploadSome()
+    {
+        int sent = 0;
+        while (_uploadedUpTo < _batches.Count && sent < UploadsPerFrame)
+        {
+            if (_batches[_uploadedUpTo].Upload())
+            {
+                sent++;
+            }
+            _uploadedUpTo++;
+        }
     }
 
     private void Rebuild(StaticGeometry? geometry)
@@ -411,9 +434,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _laidAhead = null;
         foreach (var (mesh, picture, cull) in laid.Pieces)
         {
-            var uploaded = mesh;
-            Raylib.UploadMesh(ref uploaded, false);
-            _batches.Add(new Batch(uploaded, MakeMaterial(picture), cull));
+            _batches.Add(new Batch(mesh, MakeMaterial(picture), cull));
         }
         _sight = laid.Sight;
         _drawn = new int[_batches.Count];
@@ -674,8 +695,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new Vector2(along / tile, -p.Y / tile);
     }
 
-    /// <summary>A batch of the building; <paramref name="Bounds"/> is set for a block of small pieces that may be skipped out of view.</summary>
-    private readonly record struct Batch(Mesh Mesh, Material Material, Aabb? Bounds);
+    /// <summary>A batch of the building, sent to the GPU when first needed; <paramref name="bounds"/> is set for one of a block of the floor, left out when out of view.</summary>
+    private sealed class Batch(Mesh mesh, Material material, Aabb? bounds)
+    {
+        private Mesh _mesh = mesh;
+        private bool _uploaded;
+
+        public Mesh Mesh => _mesh;
+
+        public Material Material { get; } = material;
+
+        public Aabb? Bounds { get; } = bounds;
+
+        /// <summary>Sends the mesh to the GPU unless it is there already; true when it went now.</summary>
+        public bool Upload()
+        {
+            if (_uploaded)
+            {
+                return false;
+            }
+            Raylib.UploadMesh(ref _mesh, false);
+            _uploaded = true;
+            return true;
+        }
+    }
+
+    /// <summary>How many batches not yet in view go to the GPU each frame after a scene's first.</summary>
+    private const int UploadsPerFrame = 12;
 
     /// <summary>A box smaller than this every way is furniture-sized and goes whole into one block.</summary>
     private const float SmallBox = 8f;
