@@ -21,6 +21,7 @@ internal static class RaylibApp
         RecordedRun? run = null;
         Runtime? runtime = null;
         Graphics.Ahead? ahead = null;
+        Task<Graphics.Ahead>? starting = null;
         WorldRenderer.LaidGeometry? laid = null;
         Task building;
         WindowPlacement placement;
@@ -50,8 +51,9 @@ internal static class RaylibApp
                 // The player's game starts on another thread while the window opens: the game itself, its first
                 // scene and its building's meshes. The window needs only the placement the preferences remember,
                 // read here first; nothing here touches the runtime until the whole start is done.
-                ahead = Graphics.Start(options.Assets);
-                var first = ahead;
+                // The material table and the pictures and fonts it starts decoding come on a thread of their own too.
+                var first = Task.Run(() => Graphics.Start(options.Assets));
+                starting = first;
                 var early = new PreloadedPreferencesStore(new FilePreferencesStore(GameHost.PrefsPath(options)));
                 placement = WindowPlacement.Restore(early.Preload(), options);
                 var store = new CapturingPreferencesStore(early);
@@ -62,13 +64,14 @@ internal static class RaylibApp
                     run = RecordedRun.Open(options, input, path, optional: options.RecordPath is null,
                         maxBytes: options.RecordPath is null ? SessionRecordings.MaxBytes : long.MaxValue, store: store);
                     StartupClock.Mark("runtime");
-                    laid = Prepare(run.Runtime, first);
+                    laid = Prepare(run.Runtime, first.GetAwaiter().GetResult());
                 });
             }
         }
         catch
         {
             ahead?.Dispose();
+            Started(starting)?.Dispose();
             input.Dispose();
             monkey?.Dispose();
             run?.Dispose();
@@ -86,7 +89,7 @@ internal static class RaylibApp
             }
             finally
             {
-                ahead.Dispose();
+                (ahead ?? Started(starting))?.Dispose();
                 input.Dispose();
                 monkey?.Dispose();
                 run?.Dispose();
@@ -101,6 +104,7 @@ internal static class RaylibApp
         Graphics? graphics = null;
         try
         {
+            ahead ??= starting!.GetAwaiter().GetResult();
             graphics = new Graphics(options.Assets, ahead);
             StartupClock.Mark("graphics");
         }
@@ -236,7 +240,7 @@ internal static class RaylibApp
             // GPU resources must go before the window (and its GL context) does.
             if (graphics is null)
             {
-                ahead.Dispose();
+                ahead?.Dispose();
             }
             graphics?.Dispose();
             audio.Dispose();
@@ -259,6 +263,10 @@ internal static class RaylibApp
 
     /// <summary>Waits for the first scene's build; a build that failed fails here, as it would have in the first frame.</summary>
     private static void Finished(Task building) => building.GetAwaiter().GetResult();
+
+    /// <summary>What a start on another thread made, once it has made it; null while it runs or when it failed.</summary>
+    private static Graphics.Ahead? Started(Task<Graphics.Ahead>? starting) =>
+        starting is { IsCompletedSuccessfully: true } ? starting.Result : null;
 
     /// <summary>Builds the runtime's first scene and works out what its first frame will draw.</summary>
     private static WorldRenderer.LaidGeometry? Prepare(Runtime runtime, Graphics.Ahead ahead)

@@ -19,8 +19,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws the batched building: every texel is solid, so the picture never throws a pixel away.</summary>
     private readonly WorldShader _solid;
 
-    /// <summary>Draws the batched building in fog, which is worked out for every pixel.</summary>
-    private readonly WorldShader _solidFog;
+    /// <summary>Draws the batched building in fog, which is worked out for every pixel; built the first time there is fog.</summary>
+    private WorldShader? _solidFog;
+    private readonly string _vertexSource;
+    private readonly string _fragmentSource;
 
     /// <summary>Draws the things with see-through parts (characters, sprites): pixels under the cut-off are dropped.</summary>
     private readonly WorldShader _cutout;
@@ -54,7 +56,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         // A shader that may throw a pixel away cannot test depth before it runs, and the software renderer then
         // shades every hidden pixel of the building; only the cut-out variant has the discard.
         _solid = WorldShader.Load(vs, fs, null);
-        _solidFog = WorldShader.Load(vs, fs, "FOG");
+        _vertexSource = vs;
+        _fragmentSource = fs;
         _cutout = WorldShader.Load(vs, fs, "CUTOUT");
         var image = Raylib.GenImageColor(4, 4, RColor.White);
         _white = Raylib.LoadTextureFromImage(image);
@@ -170,7 +173,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         float fogDensity = lighting.FogEnabled ? lighting.FogDensity : 0f;
         float gloomStart = 60f;
         float gloomEnd = 240f;
-        var building = lighting.FogEnabled ? _solidFog : _solid;
+        var building = lighting.FogEnabled ? _solidFog ??= WorldShader.Load(_vertexSource, _fragmentSource, "FOG") : _solid;
         building.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
         _cutout.Set(ambient, cam, fogColor, fogDensity, gloomStart, gloomEnd, 0.5f);
 
@@ -366,7 +369,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_solid.Shader);
-        Raylib.UnloadShader(_solidFog.Shader);
+        if (_solidFog is { } fog)
+        {
+            Raylib.UnloadShader(fog.Shader);
+        }
         Raylib.UnloadShader(_cutout.Shader);
     }
 
