@@ -182,36 +182,20 @@ internal sealed class MovingIndex
         {
             return;
         }
-        // Clip the ray to the grid's square on the ground plane, widened by the cell round it.
-        float minX = _originX - _cellSize, minZ = _originZ - _cellSize;
-        float maxX = _originX + ((_width + 1) * _cellSize), maxZ = _originZ + ((_height + 1) * _cellSize);
-        float tEnter = 0f, tExit = maxDistance;
-        if (!Slab(origin.X, direction.X, minX, maxX, ref tEnter, ref tExit) ||
-            !Slab(origin.Z, direction.Z, minZ, maxZ, ref tEnter, ref tExit))
+        // Over the grid's square and the ring of cells round it, whose colliders may stand in the edge cells.
+        if (!GridWalk.Start(origin, direction, maxDistance, _originX, _originZ, _cellSize, -1, -1, _width, _height, out var walk))
         {
             return;
         }
-        var start = origin + (direction * tEnter);
-        int cx = Math.Clamp(CellX(start.X), -1, _width);
-        int cz = Math.Clamp(CellZ(start.Z), -1, _height);
-        int stepX = direction.X > 0f ? 1 : direction.X < 0f ? -1 : 0;
-        int stepZ = direction.Z > 0f ? 1 : direction.Z < 0f ? -1 : 0;
-        float nextX = stepX == 0 ? float.PositiveInfinity
-            : (_originX + ((cx + (stepX > 0 ? 1 : 0)) * _cellSize) - origin.X) / direction.X;
-        float nextZ = stepZ == 0 ? float.PositiveInfinity
-            : (_originZ + ((cz + (stepZ > 0 ? 1 : 0)) * _cellSize) - origin.Z) / direction.Z;
-        float deltaX = stepX == 0 ? float.PositiveInfinity : _cellSize / MathF.Abs(direction.X);
-        float deltaZ = stepZ == 0 ? float.PositiveInfinity : _cellSize / MathF.Abs(direction.Z);
-        float cellEnter = tEnter;
-        while (true)
+        do
         {
-            if (cellEnter > visitor.Best || cellEnter > tExit)
+            if (walk.Enter > visitor.Best)
             {
                 return;
             }
-            for (int z = Math.Max(0, cz - 1); z <= Math.Min(_height - 1, cz + 1); z++)
+            for (int z = Math.Max(0, walk.Z - 1); z <= Math.Min(_height - 1, walk.Z + 1); z++)
             {
-                for (int x = Math.Max(0, cx - 1); x <= Math.Min(_width - 1, cx + 1); x++)
+                for (int x = Math.Max(0, walk.X - 1); x <= Math.Min(_width - 1, walk.X + 1); x++)
                 {
                     for (int s = _heads[(z * _width) + x]; s >= 0; s = _next[s])
                     {
@@ -224,31 +208,8 @@ internal sealed class MovingIndex
                     }
                 }
             }
-            if (nextX < nextZ)
-            {
-                cellEnter = nextX;
-                nextX += deltaX;
-                cx += stepX;
-                if (cx < -1 || cx > _width)
-                {
-                    return;
-                }
-            }
-            else
-            {
-                if (float.IsPositiveInfinity(nextZ))
-                {
-                    return;
-                }
-                cellEnter = nextZ;
-                nextZ += deltaZ;
-                cz += stepZ;
-                if (cz < -1 || cz > _height)
-                {
-                    return;
-                }
-            }
         }
+        while (walk.Next());
     }
 
     private int NextStamp()
@@ -341,22 +302,5 @@ internal sealed class MovingIndex
         // Room for all of them off the grid at once, so leaving it never grows the list mid-fight.
         _loose.Capacity = Math.Max(_loose.Capacity, size);
         _members.Capacity = Math.Max(_members.Capacity, size);
-    }
-
-    private static bool Slab(float origin, float direction, float min, float max, ref float tEnter, ref float tExit)
-    {
-        if (MathF.Abs(direction) < 1e-12f)
-        {
-            return origin >= min && origin <= max;
-        }
-        float t1 = (min - origin) / direction;
-        float t2 = (max - origin) / direction;
-        if (t1 > t2)
-        {
-            (t1, t2) = (t2, t1);
-        }
-        tEnter = MathF.Max(tEnter, t1);
-        tExit = MathF.Min(tExit, t2);
-        return tEnter <= tExit;
     }
 }

@@ -179,34 +179,17 @@ internal sealed class StaticIndex
         {
             return;
         }
-        // Clip the ray to the grid's square on the ground plane.
-        float minX = _originX, minZ = _originZ;
-        float maxX = _originX + _width * _cellSize, maxZ = _originZ + _height * _cellSize;
-        float tEnter = 0f, tExit = maxDistance;
-        if (!Slab(origin.X, direction.X, minX, maxX, ref tEnter, ref tExit) ||
-            !Slab(origin.Z, direction.Z, minZ, maxZ, ref tEnter, ref tExit))
+        if (!GridWalk.Start(origin, direction, maxDistance, _originX, _originZ, _cellSize, 0, 0, _width - 1, _height - 1, out var walk))
         {
             return;
         }
-        var start = origin + direction * tEnter;
-        int cx = Math.Clamp((int)MathF.Floor((start.X - _originX) / _cellSize), 0, _width - 1);
-        int cz = Math.Clamp((int)MathF.Floor((start.Z - _originZ) / _cellSize), 0, _height - 1);
-        int stepX = direction.X > 0f ? 1 : direction.X < 0f ? -1 : 0;
-        int stepZ = direction.Z > 0f ? 1 : direction.Z < 0f ? -1 : 0;
-        float nextX = stepX == 0 ? float.PositiveInfinity
-            : (_originX + (cx + (stepX > 0 ? 1 : 0)) * _cellSize - origin.X) / direction.X;
-        float nextZ = stepZ == 0 ? float.PositiveInfinity
-            : (_originZ + (cz + (stepZ > 0 ? 1 : 0)) * _cellSize - origin.Z) / direction.Z;
-        float deltaX = stepX == 0 ? float.PositiveInfinity : _cellSize / MathF.Abs(direction.X);
-        float deltaZ = stepZ == 0 ? float.PositiveInfinity : _cellSize / MathF.Abs(direction.Z);
-        float cellEnter = tEnter;
-        while (true)
+        do
         {
-            if (cellEnter > visitor.Best || cellEnter > tExit)
+            if (walk.Enter > visitor.Best)
             {
                 return;
             }
-            var cell = _cells[cz * _width + cx];
+            var cell = _cells[(walk.Z * _width) + walk.X];
             for (int i = 0; i < cell.Count; i++)
             {
                 var c = cell[i];
@@ -216,48 +199,8 @@ internal sealed class StaticIndex
                     visitor.Visit(c);
                 }
             }
-            if (nextX < nextZ)
-            {
-                cellEnter = nextX;
-                nextX += deltaX;
-                cx += stepX;
-                if (cx < 0 || cx >= _width)
-                {
-                    return;
-                }
-            }
-            else
-            {
-                if (float.IsPositiveInfinity(nextZ))
-                {
-                    return;
-                }
-                cellEnter = nextZ;
-                nextZ += deltaZ;
-                cz += stepZ;
-                if (cz < 0 || cz >= _height)
-                {
-                    return;
-                }
-            }
         }
-    }
-
-    private static bool Slab(float origin, float direction, float min, float max, ref float tEnter, ref float tExit)
-    {
-        if (MathF.Abs(direction) < 1e-12f)
-        {
-            return origin >= min && origin <= max;
-        }
-        float t1 = (min - origin) / direction;
-        float t2 = (max - origin) / direction;
-        if (t1 > t2)
-        {
-            (t1, t2) = (t2, t1);
-        }
-        tEnter = MathF.Max(tEnter, t1);
-        tExit = MathF.Min(tExit, t2);
-        return tEnter <= tExit;
+        while (walk.Next());
     }
 
     /// <summary>Puts a collider into its cells; false when it lies outside the grid.</summary>
