@@ -30,18 +30,28 @@ internal sealed class Graphics : IDisposable
         }
     }
 
-    /// <summary>Starts what needs no window: the world's pictures are decoded on other threads meanwhile.</summary>
-    public static Ahead Start(AssetFolder assets)
+    /// <summary>
+    /// Starts what needs no window: the fonts, and (unless <paramref name="decodeWorld"/> is false, for a start
+    /// that first learns whether its scene has a world) the world's pictures, decoded on other threads meanwhile.
+    /// </summary>
+    public static Ahead Start(AssetFolder assets, bool decodeWorld = true)
     {
         var materials = MaterialTable.Load(assets);
         var textures = new Textures(assets);
-        textures.DecodeAhead(materials.Pictures);
-        return new Ahead(materials, textures, Fonts.Start(assets));
+        var ahead = new Ahead(materials, textures, Fonts.Start(assets));
+        if (decodeWorld)
+        {
+            ahead.DecodeWorld();
+        }
+        return ahead;
     }
 
     /// <summary>The work started before the window: owned by the graphics made from it, or let go if none is.</summary>
     internal sealed record Ahead(MaterialTable Materials, Textures Textures, Fonts.Ahead Fonts) : IDisposable
     {
+        /// <summary>Starts decoding the world's pictures on other threads, those not decoding or loaded already.</summary>
+        public void DecodeWorld() => Textures.DecodeAhead(Materials.Pictures);
+
         public void Dispose()
         {
             Textures.Dispose();

@@ -52,7 +52,7 @@ internal static class RaylibApp
                 // scene and its building's meshes. The window needs only the placement the preferences remember,
                 // read here first; nothing here touches the runtime until the whole start is done.
                 // The material table and the pictures and fonts it starts decoding come on a thread of their own too.
-                var first = Task.Run(() => Graphics.Start(options.Assets));
+                var first = Task.Run(() => Graphics.Start(options.Assets, decodeWorld: false));
                 starting = first;
                 var early = new PreloadedPreferencesStore(new FilePreferencesStore(GameHost.PrefsPath(options)));
                 placement = WindowPlacement.Restore(early.Preload(), options);
@@ -213,6 +213,7 @@ internal static class RaylibApp
                 if (frame == 1)
                 {
                     StartupClock.Mark("presented");
+                    ahead?.DecodeWorld();
                     if (StartupClock.Enabled)
                     {
                         StartupClock.Write(Console.Out);
@@ -273,6 +274,12 @@ internal static class RaylibApp
     {
         runtime.LoadPendingScene();
         ahead.Textures.DecodeFlatAhead(UiRenderer.PicturesOf(runtime.Scene));
+        if (WorldRenderer.HasWorld(runtime.Scene))
+        {
+            // The first frame draws the world: its pictures are wanted now. A first screen without one leaves the
+            // threads to the window opening and has them decoded once it is shown.
+            ahead.DecodeWorld();
+        }
         return WorldRenderer.Lay(runtime.Scene, ahead.Materials);
     }
 

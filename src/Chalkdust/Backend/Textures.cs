@@ -23,7 +23,10 @@ internal sealed class Textures : IDisposable
     {
         foreach (string name in names)
         {
-            _decoding.TryAdd(name, Task.Run(() => Decode(name, mipmaps: true)));
+            if (!_loaded.ContainsKey(name) && !_decoding.ContainsKey(name))
+            {
+                _decoding.TryAdd(name, Task.Run(() => Decode(name, mipmaps: true)));
+            }
         }
     }
 

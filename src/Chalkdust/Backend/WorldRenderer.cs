@@ -457,6 +457,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _laidAhead = laid;
     }
 
+    /// <summary>Whether the scene has a building (static geometry) to draw.</summary>
+    public static bool HasWorld(Scene scene) => FindGeometry(scene) is not null;
+
     /// <summary>The building's meshes for the scene's static geometry, in memory and not yet on the GPU; null when it has none.</summary>
     public static LaidGeometry? Lay(Scene scene, MaterialTable materials) =>
         FindGeometry(scene) is { } geometry ? Lay(geometry, materials) : null;
