@@ -138,6 +138,15 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    /// <summary>A source gone leaves its voices to the next one: the pool is as large as the most sources there were at once.</summary>
+    public override void ComponentRemoved(Component component)
+    {
+        if (component is AudioSource && _sources > 0)
+        {
+            _sources--;
+        }
+    }
+
     private static List<AudioVoice> NewPool()
     {
         var pool = new List<AudioVoice>(WarmVoices);

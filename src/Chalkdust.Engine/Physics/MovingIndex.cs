@@ -26,13 +26,12 @@ internal sealed class MovingIndex
     private float _cellSize = 1f;
     private float _originX, _originZ;
     private int _width, _height;
-    private int _stamp;
+    private readonly QueryStamps _stamps;
 
     /// <summary>Every collider filed or waiting to be, in the order it was added.</summary>
     public IReadOnlyList<Collider> Members => _members;
 
-    /// <summary>The mark of the last query: the colliders it met carry it.</summary>
-    public int Stamp => _stamp;
+    public MovingIndex(QueryStamps stamps) => _stamps = stamps;
 
     public void Clear()
     {
@@ -72,8 +71,6 @@ internal sealed class MovingIndex
         _slots[slot] = c;
         c.MovingSlot = slot;
         c.MovingCell = Unfiled;
-        // A mark left from another query's count could equal this one's next and hide the collider.
-        c.QueryStamp = 0;
         _members.Add(c);
         File(c);
     }
@@ -137,7 +134,7 @@ internal sealed class MovingIndex
     /// <summary>Adds to <paramref name="results"/> every filed collider that may meet the box (unfiltered, each once).</summary>
     public void Query(Bounds box, List<Collider> results)
     {
-        int stamp = NextStamp();
+        int stamp = _stamps.Next();
         for (int i = 0; i < _loose.Count; i++)
         {
             _loose[i].QueryStamp = stamp;
@@ -172,7 +169,7 @@ internal sealed class MovingIndex
     public void Raycast<TVisitor>(Vector3 origin, Vector3 direction, float maxDistance, ref TVisitor visitor)
         where TVisitor : struct, IRayVisitor
     {
-        int stamp = NextStamp();
+        int stamp = _stamps.Next();
         for (int i = 0; i < _loose.Count; i++)
         {
             _loose[i].QueryStamp = stamp;
@@ -210,20 +207,6 @@ internal sealed class MovingIndex
             }
         }
         while (walk.Next());
-    }
-
-    private int NextStamp()
-    {
-        _stamp++;
-        if (_stamp == int.MaxValue)
-        {
-            _stamp = 1;
-            for (int i = 0; i < _members.Count; i++)
-            {
-                _members[i].QueryStamp = 0;
-            }
-        }
-        return _stamp;
     }
 
     private int CellX(float x) => (int)MathF.Floor((x - _originX) / _cellSize);

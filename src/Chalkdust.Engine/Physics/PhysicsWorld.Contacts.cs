@@ -127,8 +127,8 @@ public sealed partial class PhysicsWorld
             // The later body colliders near enough to touch, in the order they were added, as if every one of
             // them were tested (those farther off cannot meet it).
             _scratch.Clear();
-            NearBodies(reach, _scratch);
-            int stamp = _moving.Stamp;
+            NearBodies(reach, _scratch, sorted: false);
+            int stamp = _stamps.Current;
             for (int j = 0; j < _sweeping.Count; j++)
             {
                 if (_sweeping[j].QueryStamp != stamp)
@@ -136,14 +136,22 @@ public sealed partial class PhysicsWorld
                     _scratch.Add(_sweeping[j]);
                 }
             }
-            SortByBodyOrder(_scratch, 0);
+            // Only the later ones of other bodies pair with it; sorted once, they come in the order they were added.
+            int kept = 0;
             for (int j = 0; j < _scratch.Count; j++)
             {
                 var b = _scratch[j];
                 if (b.BodyOrder > a.BodyOrder && b.AttachedBody != a.AttachedBody)
                 {
-                    TestTriggerPair(a, b, back - PathBack(b));
+                    _scratch[kept++] = b;
                 }
+            }
+            _scratch.RemoveRange(kept, _scratch.Count - kept);
+            SortByBodyOrder(_scratch, 0);
+            for (int j = 0; j < _scratch.Count; j++)
+            {
+                var b = _scratch[j];
+                TestTriggerPair(a, b, back - PathBack(b));
             }
             _scratch.Clear();
         }

@@ -33,8 +33,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<Collider> _scratch = new(64);
     private readonly List<Collider> _attachScratch = new(16);
+    private readonly QueryStamps _stamps;
     private readonly StaticIndex _static;
-    private readonly MovingIndex _moving = new();
+    private readonly MovingIndex _moving;
 
     /// <summary>
     /// The side of the moving grid's cells: about a minion's width, so that a query in a crowd meets only the
@@ -53,7 +54,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Creates a physics world; add it with <see cref="Install(Runtime, float)"/>.</summary>
     public PhysicsWorld(float cellSize = DefaultCellSize)
     {
-        _static = new StaticIndex(cellSize > 0f ? cellSize : DefaultCellSize);
+        _stamps = new QueryStamps(_colliders);
+        _static = new StaticIndex(cellSize > 0f ? cellSize : DefaultCellSize, _stamps);
+        _moving = new MovingIndex(_stamps);
         InitContacts();
     }
 
@@ -603,14 +606,17 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Adds to <paramref name="results"/> the body colliders whose cells meet the box, unfiltered and each once,
-    /// in the order they were added.
+    /// in the order they were added (or as the grid meets them, for a caller that sorts them itself).
     /// </summary>
-    private void NearBodies(Bounds box, List<Collider> results)
+    private void NearBodies(Bounds box, List<Collider> results, bool sorted = true)
     {
         PrepareMoving();
         int from = results.Count;
         _moving.Query(box, results);
-        SortByBodyOrder(results, from);
+        if (sorted)
+        {
+            SortByBodyOrder(results, from);
+        }
     }
 
     /// <summary>Sorts the body colliders at the tail of a list, from <paramref name="from"/>, by the order they were added.</summary>

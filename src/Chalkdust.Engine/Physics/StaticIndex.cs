@@ -25,10 +25,14 @@ internal sealed class StaticIndex
     private float _cellSize;
     private float _originX, _originZ;
     private int _width, _height;
-    private int _stamp;
+    private readonly QueryStamps _stamps;
     private bool _needsRebuild;
 
-    public StaticIndex(float cellSize) => _cellSize = cellSize;
+    public StaticIndex(float cellSize, QueryStamps stamps)
+    {
+        _cellSize = cellSize;
+        _stamps = stamps;
+    }
 
     public float CellSize
     {
@@ -112,26 +116,11 @@ internal sealed class StaticIndex
         }
     }
 
-    /// <summary>Starts a query: every collider will be met at most once until the next call.</summary>
-    public int NextStamp()
-    {
-        _stamp++;
-        if (_stamp == int.MaxValue)
-        {
-            _stamp = 1;
-            for (int i = 0; i < _members.Count; i++)
-            {
-                _members[i].QueryStamp = 0;
-            }
-        }
-        return _stamp;
-    }
-
     /// <summary>Adds to <paramref name="results"/> every filed collider whose cells meet the box (unfiltered, each once).</summary>
     public void Query(Bounds box, List<Collider> results)
     {
         Prepare();
-        int stamp = NextStamp();
+        int stamp = _stamps.Next();
         for (int i = 0; i < _oversized.Count; i++)
         {
             var c = _oversized[i];
@@ -169,7 +158,7 @@ internal sealed class StaticIndex
         where TVisitor : struct, IRayVisitor
     {
         Prepare();
-        int stamp = NextStamp();
+        int stamp = _stamps.Next();
         for (int i = 0; i < _oversized.Count; i++)
         {
             _oversized[i].QueryStamp = stamp;

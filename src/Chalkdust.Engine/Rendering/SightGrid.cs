@@ -188,20 +188,12 @@ public sealed class SightGrid
             float near = first + ((r - 1) * _cell);
             float far = near + _cell;
             // Across the row, from the lowest open slope to the highest.
-            float lo = _spans[0].Lo, hi = _spans[spans - 1].Hi;
-            float s0 = MathF.Min(lo * near, lo * far) + across;
-            float s1 = MathF.Max(hi * near, hi * far) + across;
-            int c0 = Math.Max(0, (int)MathF.Floor(s0 / _cell));
-            int c1 = Math.Min(cols - 1, (int)MathF.Floor(s1 / _cell));
+            var (c0, c1) = CellsAcross(_spans[0].Lo, _spans[spans - 1].Hi, near, far, across, cols);
             int nextCount = 0;
             int open = 0;
             for (int c = c0; c <= c1; c++)
             {
-                float a = (c * _cell) - across;
-                float b = a + _cell;
-                // The slopes that meet the cell: its nearest and farthest corners decide them.
-                float m0 = a / (a >= 0f ? far : near);
-                float m1 = b / (b >= 0f ? near : far);
+                var (m0, m1) = SlopesOf(c, near, far, across);
                 while (open < spans && _spans[open].Hi < m0)
                 {
                     open++;
@@ -219,10 +211,7 @@ public sealed class SightGrid
             {
                 float spanLo = _spans[s].Lo;
                 float spanHi = _spans[s].Hi;
-                float s0s = MathF.Min(spanLo * near, spanLo * far) + across;
-                float s1s = MathF.Max(spanHi * near, spanHi * far) + across;
-                int cs0 = Math.Max(0, (int)MathF.Floor(s0s / _cell));
-                int cs1 = Math.Min(cols - 1, (int)MathF.Floor(s1s / _cell));
+                var (cs0, cs1) = CellsAcross(spanLo, spanHi, near, far, across, cols);
                 float from = spanLo;
                 for (int c = cs0; c <= cs1 && from < spanHi; c++)
                 {
@@ -232,22 +221,15 @@ public sealed class SightGrid
                     {
                         continue;
                     }
-                    float a = (c * _cell) - across;
-                    float b = a + _cell;
-                    float m0 = a / (a >= 0f ? far : near);
-                    float m1 = b / (b >= 0f ? near : far);
+                    var (m0, m1) = SlopesOf(c, near, far, across);
                     if (m1 <= from || m0 >= spanHi)
                     {
                         continue;
                     }
-                    if (m0 > from)
+                    // Too many gaps to follow: the last one is widened over the rest of the span instead.
+                    if (m0 > from && !Push(ref nextCount, from, m0))
                     {
-                        if (!Push(ref nextCount, from, m0))
-                        {
-                            // Too many gaps to follow: keep the rest of the row open rather than lose track.
-                            from = m0;
-                            break;
-                        }
+                        break;
                     }
                     from = m1;
                 }
@@ -259,6 +241,22 @@ public sealed class SightGrid
             Array.Copy(_next, _spans, nextCount);
             spans = nextCount;
         }
+    }
+
+    /// <summary>The cells of a row (between <paramref name="near"/> and <paramref name="far"/> along) that slopes from <paramref name="lo"/> to <paramref name="hi"/> cross.</summary>
+    private (int First, int Last) CellsAcross(float lo, float hi, float near, float far, float across, int cols)
+    {
+        float s0 = MathF.Min(lo * near, lo * far) + across;
+        float s1 = MathF.Max(hi * near, hi * far) + across;
+        return (Math.Max(0, (int)MathF.Floor(s0 / _cell)), Math.Min(cols - 1, (int)MathF.Floor(s1 / _cell)));
+    }
+
+    /// <summary>The slopes that meet cell <paramref name="c"/> of a row: its nearest and farthest corners decide them.</summary>
+    private (float Low, float High) SlopesOf(int c, float near, float far, float across)
+    {
+        float a = (c * _cell) - across;
+        float b = a + _cell;
+        return (a / (a >= 0f ? far : near), b / (b >= 0f ? near : far));
     }
 
     private bool Push(ref int count, float lo, float hi)

@@ -48,10 +48,10 @@ internal static class RaylibApp
             }
             else
             {
-                // The player's game starts on another thread while the window opens: the game itself, its first
-                // scene and its building's meshes. The window needs only the placement the preferences remember,
-                // read here first; nothing here touches the runtime until the whole start is done.
-                // The material table and the pictures and fonts it starts decoding come on a thread of their own too.
+                // The player's game starts on other threads while the window opens: the game itself, its first
+                // scene and its building's meshes on one, the material table and the fonts on another. The window
+                // needs only the placement the preferences remember, read here first; nothing here touches the
+                // runtime until the whole start is done.
                 var first = Task.Run(() => Graphics.Start(options.Assets, decodeWorld: false));
                 starting = first;
                 var early = new PreloadedPreferencesStore(new FilePreferencesStore(GameHost.PrefsPath(options)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Chalkdust.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -449,7 +450,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// The building's meshes worked out for the first scene's geometry on another thread (the light baked into
-    /// them is most of the work), so the first frame only uploads them.
+    /// them is most of the work), so the first frame has only to upload what it shows of them.
     /// </summary>
     public void TakeAhead(LaidGeometry? laid)
     {
@@ -494,22 +495,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!light.Any)
             {
                 AddFaces(box, info, cut);
-                Add(picture, small ? BlockOf((box.Min + box.Max) / 2f) : -1, box.Min, box.Max, cut);
+                Add(picture, small ? BlockOf((box.Min + box.Max) / 2f) : -1, box.Min, box.Max, CollectionsMarshal.AsSpan(cut));
                 continue;
             }
             AddCutFaces(box, info, cut, scratch);
             if (small)
             {
-                Add(picture, BlockOf((box.Min + box.Max) / 2f), box.Min, box.Max, cut);
+                Add(picture, BlockOf((box.Min + box.Max) / 2f), box.Min, box.Max, CollectionsMarshal.AsSpan(cut));
                 continue;
             }
             foreach (var q in cut)
             {
                 var lo = Vector3.Min(Vector3.Min(q.A, q.B), Vector3.Min(q.C, q.D));
                 var hi = Vector3.Max(Vector3.Max(q.A, q.B), Vector3.Max(q.C, q.D));
-                scratch.Clear();
-                scratch.Add(q);
-                Add(picture, BlockOf((lo + hi) / 2f), lo, hi, scratch);
+                Add(picture, BlockOf((lo + hi) / 2f), lo, hi, [q]);
             }
         }
         var pieces = new List<(Mesh Mesh, string? Picture, Aabb? Cull)>();
@@ -525,7 +524,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var sight = SightGrid.Build(walls, extent, SightCell);
         return new LaidGeometry(geometry, geometry.Revision, pieces, sight);
 
-        void Add(string picture, int block, Vector3 min, Vector3 max, List<Quad> quads)
+        void Add(string picture, int block, Vector3 min, Vector3 max, ReadOnlySpan<Quad> quads)
         {
             var key = (picture, block);
             if (!byPicture.TryGetValue(key, out var list))
