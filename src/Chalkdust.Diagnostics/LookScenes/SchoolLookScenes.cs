@@ -2,7 +2,10 @@ using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Characters;
+using Chalkdust.Game.Common;
+using Chalkdust.Game.School.Control;
 using Chalkdust.Game.School.Fixtures;
+using Chalkdust.Game.School.Items;
 
 namespace Chalkdust.Diagnostics.LookScenes;
 
@@ -30,6 +33,15 @@ public static class SchoolLookScenes
     /// <summary>The bully in a hall ahead of the player, who holds three items.</summary>
     public const string BullyViewName = "SchoolBully";
 
+    /// <summary>The detention with the principal's keys in the player's pockets, to let themselves out.</summary>
+    public const string OfficeKeysViewName = "SchoolOfficeKeys";
+
+    /// <summary>The player in front of the tape player with the tape in their pockets.</summary>
+    public const string TapeViewName = "SchoolTape";
+
+    /// <summary>How far in front of the tape player the tape view stands the player.</summary>
+    public const float TapeViewDistance = 6f;
+
     /// <summary>The door the door views look at.</summary>
     public const string ViewedDoor = "Room 102 Door";
 
@@ -44,6 +56,35 @@ public static class SchoolLookScenes
         runtime.Scenes.Register(FinaleViewName, BuildFinaleView);
         runtime.Scenes.Register(DetentionViewName, BuildDetentionView);
         runtime.Scenes.Register(BullyViewName, BuildBullyView);
+        runtime.Scenes.Register(OfficeKeysViewName, BuildOfficeKeysView);
+        runtime.Scenes.Register(TapeViewName, BuildTapeView);
+    }
+
+    private static void BuildOfficeKeysView(Scene scene)
+    {
+        BuildDetentionView(scene);
+        var gc = scene.Runtime.Find(ObjectNames.GameController)!.GetComponent<GameControllerScript>()!;
+        var pockets = gc.Owner.AddComponent<PocketsStartScript>();
+        pockets.gc = gc;
+        pockets.items = [ItemCatalogue.PrincipalsKeys];
+    }
+
+    private static void BuildTapeView(Scene scene)
+    {
+        var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
+        var tape = scene.Runtime.Find(ObjectNames.TapePlayer)
+            ?? throw new SceneLoadException("the school has no " + ObjectNames.TapePlayer);
+        var pockets = gc.Owner.AddComponent<PocketsStartScript>();
+        pockets.gc = gc;
+        pockets.items = [ItemCatalogue.Tape];
+        // The tape player's front faces along its own forward; stand out there and look back at it.
+        var player = gc.playerTransform!;
+        var deck = tape.Transform.Position;
+        var feet = deck + tape.Transform.Forward * TapeViewDistance;
+        feet.Y = player.Position.Y;
+        var facing = EngineMath.Euler(0f, EngineMath.Bearing(feet, deck), 0f);
+        player.SetPositionAndRotation(feet, facing);
+        gc.cameraTransform!.SetPositionAndRotation(new Vector3(feet.X, SchoolScene.EyeHeight, feet.Z), facing);
     }
 
     private static void BuildDetentionView(Scene scene)
