@@ -122,6 +122,37 @@ public class FirstPrizeSchoolTests
         Assert.True(robot.Transform.Position.X > from.X);
     }
 
+    [Fact]
+    public void The_sweeper_carries_a_spinning_robot_along_at_the_sweeper_s_speed()
+    {
+        var game = InTheNorthHall(out var robot);
+        var push = robot.GetComponent<BsodaEffectScript>()!;
+        var sweeper = game.Object(ObjectNames.GottaSweep);
+        var sweeperAgent = sweeper.GetComponent<NavAgent>()!;
+        sweeper.GetComponent<SweepScript>()!.waitTime = 0f;
+        Assert.True(game.RunUntil(() => sweeperAgent.Velocity.Length() > 15f, 30f), "the sweeper sets off");
+
+        var travel = Vector3.Normalize(sweeperAgent.Velocity);
+        robot.GetComponent<NavAgent>()!.Warp(sweeper.Transform.Position + travel * 2f);
+        robot.GetComponent<FirstPrizeScript>()!.GoCrazy();
+        Assert.True(game.RunUntil(() => push.InBsoda, 0.5f), "the sweeper reaches the robot");
+
+        float robotMoved = 0f, sweeperMoved = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            var robotWas = robot.Transform.Position;
+            var sweeperWas = sweeper.Transform.Position;
+            game.Runtime.Step(SchoolGame.Dt);
+            Assert.True(push.InBsoda);
+            robotMoved += Flat(robot.Transform.Position, robotWas);
+            sweeperMoved += Flat(sweeper.Transform.Position, sweeperWas);
+        }
+
+        // A spinning robot's own speed is 0, so the sweeper's velocity is all it moves by.
+        Assert.True(sweeperMoved > 2f);
+        Assert.Equal(sweeperMoved, robotMoved, 0.1f * sweeperMoved);
+    }
+
     /// <summary>
     /// The chase with the robot in the long north hall, the player standing in its sight to the west of it,
     /// the teacher far off and a catch not ending the game.
