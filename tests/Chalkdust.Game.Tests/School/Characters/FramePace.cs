@@ -11,8 +11,8 @@ internal sealed class FramePace
 {
     public const string Hitch = "hitch";
 
-    /// <summary>The paces every behaviour must survive, as a [MemberData] table.</summary>
-    public static TheoryData<string> All => new() { "1/15", "1/30", "1/60", "1/144", Hitch };
+    /// <summary>The paces every behaviour must survive.</summary>
+    public static readonly string[] All = ["1/15", "1/30", "1/60", "1/144", Hitch];
 
     public const float HitchLength = 0.3f;
 
