@@ -45,13 +45,21 @@ public sealed class NavAgent : Component
         set => SetDestination(value);
     }
 
-    /// <summary>The fastest the agent moves, in units per second; 3.5 by default. Lowering it cuts the velocity at once; 0 halts the agent but keeps its path.</summary>
+    /// <summary>
+    /// The fastest the agent moves, in units per second; 3.5 by default. Lowering it cuts the velocity at once;
+    /// 0 halts the agent but keeps its path. A velocity written since the last movement step is a push from
+    /// outside and is left as it is: that step moves the agent by it whatever its own speed.
+    /// </summary>
     public float Speed
     {
         get => _speed;
         set
         {
             _speed = MathF.Max(0f, value);
+            if (_velocityWritten)
+            {
+                return;
+            }
             float length = _velocity.Length();
             if (length > _speed)
             {
@@ -219,6 +227,10 @@ public sealed class NavAgent : Component
         _status = status;
         _corner = 0;
         _arrived = false;
+        // A new path starts where the agent stands: its first corner is often the point under its feet, and
+        // whoever steers by the corner (rather than leaving it to the next movement step) must see the one the
+        // agent will head for.
+        AdvanceCorners(grid, Transform.Position);
         if (grid.TryNearestWalkable(_requested, out var nearest))
         {
             _destination = nearest;
@@ -308,6 +320,8 @@ public sealed class NavAgent : Component
         }
         MoveBy(grid, ref position, _velocity * dt);
         Face(dt);
+        // The corner the next step heads for, already now: anyone steering by it meanwhile sees that one.
+        AdvanceCorners(grid, position);
     }
 
     private void Arrive(float remaining)

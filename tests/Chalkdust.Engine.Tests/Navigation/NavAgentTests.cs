@@ -207,6 +207,56 @@ public sealed class NavAgentTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void Lowering_the_speed_leaves_a_written_velocity_to_carry_the_agent_its_step(float speed)
+    {
+        NavAgent agent = null!;
+        var world = SimWorld.Build(scene =>
+        {
+            scene.CreateObject("Floor").AddComponent<NavSurface>().Areas = [new NavArea(-20, -20, 40, 20)];
+            agent = Agent(scene, Vector3.Zero);
+        }, navigation: true);
+        agent.Destination = new Vector3(30, 0, 0);
+
+        // A push written before the agent's own speed is set in the same frame.
+        agent.Velocity = new Vector3(0, 0, 6);
+        agent.Speed = speed;
+        Assert.Equal(new Vector3(0, 0, 6), agent.Velocity);
+        world.Steps(1, Frame);
+
+        Assert.Equal(6f * Frame, agent.Transform.Position.Z, 5);
+        agent.Speed = speed;
+        Assert.True(agent.Velocity.Length() <= speed + 1e-5f, "after its step the push no longer outruns the speed");
+    }
+
+    [Fact]
+    public void A_path_planned_from_a_corner_the_agent_stands_on_heads_for_the_corner_after_it()
+    {
+        // A hair off the corner, where a walking agent ends a frame on it.
+        const float x = 14.52f, z = 8.49f;
+        NavAgent agent = null!;
+        var world = SimWorld.Build(scene =>
+        {
+            RoomWithWall(scene);
+            agent = Agent(scene, new Vector3(3, 0, 3));
+        }, navigation: true);
+        agent.Destination = new Vector3(3, 0, 17);
+        var corner = agent.SteeringTarget;
+        Assert.InRange(corner.X, 14.4f, 14.6f);
+        Assert.InRange(corner.Z, 8.4f, 8.6f);
+
+        agent.Warp(new Vector3(x, 0, z));
+        agent.Destination = new Vector3(3, 0, 17);
+
+        var next = agent.SteeringTarget;
+        float before = FlatDistance(next, agent.Transform.Position);
+        Assert.True(before > 1f, "steering at " + next + " from " + agent.Transform.Position);
+        world.Steps(1, Frame);
+        Assert.True(FlatDistance(next, agent.Transform.Position) < before, "it sets off towards the corner it steers for");
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void An_obstacle_blocks_agents_while_its_object_is_active(bool active)

@@ -128,7 +128,10 @@ public sealed class FirstPrizeScript : Component
             }
             else
             {
-                Transform.Rotate(0f, turnSpeed * EngineMath.Sign(angleDiff) * dt, 0f);
+                // Never past the corner: a long frame's whole turn could carry the heading across the drive
+                // window and back again each frame, and the robot would never set off.
+                float turn = MathF.Min(turnSpeed * dt, MathF.Abs(angleDiff));
+                Transform.Rotate(0f, turn * EngineMath.Sign(angleDiff), 0f);
                 agent.Speed = 0f;
             }
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
+using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.Tests.School.Building;
 
@@ -12,16 +14,6 @@ public sealed class BullyTests
 
     /// <summary>Next to the bully's spot, not touching him.</summary>
     private static readonly Vector3 Near = new(100f, 4f, 75f);
-
-    [Fact]
-    public void He_waits_a_minute_or_two_below_the_floor_before_turning_up()
-    {
-        var world = new BullyWorld(Away);
-
-        Assert.InRange(world.Bully.waitTime, 60f - 1f, 120f);
-        Assert.False(world.Bully.active);
-        Assert.Equal(BullyWorld.Start.Y - 20f, world.Bully.Transform.Position.Y);
-    }
 
     [Fact]
     public void With_items_only_in_the_last_slot_he_always_takes_the_last_slot()
@@ -279,6 +271,37 @@ public sealed class BullySchoolTests
         Assert.Equal("bully/aud_Denied", bully.aud_Denied!.Name);
         Assert.NotNull(o.GetComponent<AudioSource>());
         Assert.False(o.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_chase_he_waits_a_minute_or_two_below_the_floor_out_of_reach_before_turning_up()
+    {
+        var game = new SchoolGame("story");
+        game.Gc.debugMode = true;
+        game.Gc.ActivateSpoopMode();
+        game.Run(0.1f);
+        var bully = game.Object(ObjectNames.Bully).GetComponent<BullyScript>()!;
+        var waitingAt = bully.Transform.Position;
+        float wait = bully.waitTime;
+        Assert.InRange(wait, BullyScript.MinWait - 1f, BullyScript.MaxWait);
+        Assert.True(waitingAt.Y <= -BullyScript.HideDepth + 1e-3f, "waiting at " + waitingAt);
+        game.Gc.CollectItem(1);
+        game.Gc.CollectItem(2);
+        game.Gc.CollectItem(3);
+
+        // All through his wait the player stands right over him: he neither turns up nor takes a thing.
+        for (float waited = 0.1f; waited < wait - 1f; waited += 1f)
+        {
+            game.Player.Transform.Position = new Vector3(waitingAt.X, SchoolCast.BodyHeight, waitingAt.Z);
+            game.Run(1f);
+            Assert.False(bully.active, "turned up after " + waited + " s of " + wait);
+            Assert.Equal(waitingAt, bully.Transform.Position);
+        }
+        Assert.DoesNotContain(0, game.Gc.item);
+
+        Assert.True(game.RunUntil(() => bully.active, 3f), "he turns up once the wait is over");
+        Assert.Equal(BullyScript.StandHeight, bully.Transform.Position.Y, 0.01f);
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 
     [Fact]

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Chalkdust.Diagnostics.Bench;
+using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Characters;
 using Chalkdust.Game.Tests.School.Building;
 
@@ -13,6 +16,9 @@ public class ChaseSoakTests
         var walker = BenchCases.For("School");
         bool roped = false, hugged = false, swept = false, sweeping = false;
         SweepScript? sweeper = null;
+        var robot = game.Object(ObjectNames.FirstPrize).GetComponent<FirstPrizeScript>()!;
+        var robotAgent = robot.GetComponent<NavAgent>()!;
+        int turnsToReachedCorners = 0;
 
         for (int frame = 0; frame < 36_000; frame++)
         {
@@ -21,6 +27,7 @@ public class ChaseSoakTests
             var player = game.Player;
             roped |= player.jumpRope;
             hugged |= player.hugging;
+            turnsToReachedCorners += StopsToTurnAtItsFeet(robot, robotAgent) ? 1 : 0;
             sweeper ??= game.Runtime.FindComponent<SweepScript>();
             if (sweeper is not null)
             {
@@ -34,5 +41,22 @@ public class ChaseSoakTests
         Assert.True(roped, "the girl never started a jump-rope game");
         Assert.True(hugged, "the robot never carried the player");
         Assert.True(swept, "the sweeper never finished a sweep");
+        Assert.Equal(0, turnsToReachedCorners);
+    }
+
+    /// <summary>
+    /// The chasing robot standing to turn towards a corner of its path (not the player's place at its end)
+    /// that lies under its feet: a corner it has in truth already reached.
+    /// </summary>
+    private static bool StopsToTurnAtItsFeet(FirstPrizeScript robot, NavAgent agent)
+    {
+        if (!robot.playerSeen || robot.crazyTime > 0f || MathF.Abs(robot.angleDiff) < FirstPrizeScript.DriveCone
+            || agent.NextCorner >= agent.Path.Count - 1)
+        {
+            return false;
+        }
+        var at = robot.Transform.Position;
+        var corner = agent.SteeringTarget;
+        return new Vector2(corner.X - at.X, corner.Z - at.Z).Length() < 0.5f;
     }
 }

@@ -18,7 +18,7 @@ internal sealed class RobotWorld
 
     private readonly List<int> _heard = new();
 
-    public RobotWorld(Vector3 target, Vector3? playerFeet = null, float yaw = 0f, Action<FirstPrizeScript>? tune = null, Action<Scene, FirstPrizeScript>? extra = null, bool hidden = false)
+    public RobotWorld(Vector3 target, Vector3? playerFeet = null, float yaw = 0f, Action<FirstPrizeScript>? tune = null, Action<Scene, FirstPrizeScript>? extra = null, bool hidden = false, IRandom? random = null)
     {
         FirstPrizeScript? robot = null;
         SceneObject? player = null;
@@ -61,7 +61,7 @@ internal sealed class RobotWorld
             }
             tune?.Invoke(robot);
             extra?.Invoke(scene, robot);
-        });
+        }, random);
         Robot = robot!;
         Player = player;
     }
@@ -305,11 +305,17 @@ public class FirstPrizeTests
     [Fact]
     public void At_start_it_never_chatters()
     {
-        var world = new RobotWorld(RobotWorld.Start);
+        // Its first wander draws the one chatter number that speaks (then a clip, were it to speak); only the
+        // cool-down it starts with keeps it quiet.
+        var random = new ScriptedRandom().Floats(0f, 0f);
+        var world = new RobotWorld(RobotWorld.Start, random: random);
 
-        Assert.Equal(1f, world.Robot.coolDown, 1);
+        world.Run(0.5f);
+
+        Assert.Equal(1, random.Remaining);
         Assert.Empty(world.Lines);
         Assert.False(world.Voice.IsPlaying);
+        Assert.Equal(0, world.Runtime.Log.ErrorCount);
     }
 
     [Theory]

@@ -108,10 +108,12 @@ public sealed class PrincipalTests
         int[] lengths = [15, 30, 45, 60, 99, 99, 99];
         for (int d = 0; d < lengths.Length; d++)
         {
+            int before = world.Spoken.Count;
             world.GiveDetention();
             Assert.InRange(world.Door.lockTime, lengths[d] - 0.1f, lengths[d]);
             world.Run(1f);
-            Assert.Contains("time " + Math.Min(d, 4), world.Spoken);
+            // This detention's own announcement: the sixth and seventh name the longest time again.
+            Assert.Equal(["delay", "time " + Math.Min(d, 4), "detention"], world.Spoken.Skip(before).Take(3));
             Assert.Equal(Math.Min(d + 1, 4), world.Principal.Detentions);
             world.LeaveOffice();
             Assert.False(world.Principal.inOffice);
