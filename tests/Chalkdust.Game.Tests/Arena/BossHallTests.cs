@@ -17,6 +17,22 @@ public class BossHallTests
         game.StepFor(1f);
     }
 
+    /// <summary>Punches the boss until it falls, stopping in the frame of its fall; the punches it took.</summary>
+    internal static int PunchDown(ArenaGame game)
+    {
+        var boss = game.Boss!;
+        int punches = 0;
+        while (!boss.IsDead && punches < 40)
+        {
+            game.StandBefore(boss.Transform, Reach);
+            game.Input.Tap(Key.J);
+            punches++;
+            game.StepFor(1f, () => boss.IsDead);
+        }
+        Assert.True(boss.IsDead);
+        return punches;
+    }
+
     [Fact]
     public void A_fighter_standing_against_the_boss_for_thirty_seconds_neither_hurts_nor_stuns_it()
     {
@@ -57,16 +73,7 @@ public class BossHallTests
     public void The_boss_falls_to_sixteen_punches_and_the_credits_follow_five_seconds_after_its_fall()
     {
         var game = new ArenaGame("BOSS");
-        var boss = game.Boss!;
-        int punches = 0;
-        while (!boss.IsDead && punches < 40)
-        {
-            game.StandBefore(boss.Transform, Reach);
-            game.Input.Tap(Key.J);
-            punches++;
-            game.StepFor(1f, () => boss.IsDead);
-        }
-        Assert.True(boss.IsDead);
+        int punches = PunchDown(game);
         Assert.Equal(16, punches);
         float fell = game.Now;
 
