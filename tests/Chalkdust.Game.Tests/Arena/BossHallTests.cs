@@ -55,6 +55,43 @@ public class BossHallTests
     }
 
     [Theory]
+    [MemberData(nameof(ArenaFrameRateTests.Timings), MemberType = typeof(ArenaFrameRateTests))]
+    public void Each_fist_of_the_boss_strikes_a_fighter_before_it_at_most_once_a_swing(float dt)
+    {
+        var game = new ArenaGame("BOSS", FrameTimes.Of(dt));
+        var boss = game.Boss!;
+        var animator = boss.GetComponent<Animator>()!;
+        game.StandBefore(boss.Transform, BossScene.SolidRadius + FighterBuilder.Radius + 0.05f);
+        string? swing = animator.CurrentStateName;
+        int inSwing = 0;
+        int strikes = 0;
+        int seen = game.Runtime.Log.Lines.Count;
+        game.Times.HitchHere();
+        float end = game.Now + 8f;
+        while (game.Now < end)
+        {
+            game.Step();
+            // This frame's physics steps ran in the swing the last frame ended in.
+            var lines = game.Runtime.Log.Lines;
+            for (; seen < lines.Count; seen++)
+            {
+                if (lines[seen].Text == "attack")
+                {
+                    strikes++;
+                    inSwing++;
+                    Assert.True(inSwing <= 2, "a third blow in one " + swing + " at " + game.Now.ToString());
+                }
+            }
+            if (animator.CurrentStateName != swing)
+            {
+                swing = animator.CurrentStateName;
+                inSwing = 0;
+            }
+        }
+        Assert.True(strikes >= 1);
+    }
+
+    [Theory]
     [InlineData(Key.J, new[] { 95, 90, 65, 60 })]
     [InlineData(Key.K, new[] { 100, 100, 80, 80 })]
     public void Each_blow_touches_the_boss_once_and_the_third_of_a_kind_stuns_it(Key key, int[] healthAfter)
