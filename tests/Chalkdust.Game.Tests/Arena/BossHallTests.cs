@@ -17,10 +17,17 @@ public class BossHallTests
         game.StepFor(1f);
     }
 
-    /// <summary>Punches the boss until it falls, stopping in the frame of its fall; the punches it took.</summary>
-    internal static int PunchDown(ArenaGame game)
+    /// <summary>
+    /// Kicks the boss <paramref name="kicks"/> times, then punches it until it falls, stopping in the frame of its
+    /// fall; the punches it took.
+    /// </summary>
+    internal static int PunchDown(ArenaGame game, int kicks = 0)
     {
         var boss = game.Boss!;
+        for (int i = 0; i < kicks; i++)
+        {
+            Strike(game, Key.K);
+        }
         int punches = 0;
         while (!boss.IsDead && punches < 40)
         {
@@ -104,6 +111,13 @@ public class BossHallTests
             Assert.Equal(healthAfter[i], boss.Health);
             Assert.Equal(i >= 2, boss.IsStunned);
         }
+    }
+
+    [Fact]
+    public void Three_kicks_and_twelve_punches_fell_the_boss()
+    {
+        var game = new ArenaGame("BOSS");
+        Assert.Equal(12, PunchDown(game, kicks: 3));
     }
 
     [Fact]
