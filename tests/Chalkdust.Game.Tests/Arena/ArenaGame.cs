@@ -14,13 +14,20 @@ internal sealed class ArenaGame
 
     private readonly Action? _step;
 
-    public ArenaGame(string scene = "levelOne")
+    public ArenaGame(string scene = "levelOne", FrameTimes? times = null)
     {
+        Times = times ?? FrameTimes.Steady(Dt);
         Input = new ScriptedInput();
         Runtime = GameRuntime.Create(new RuntimeOptions { Input = Input, Seed = 3 });
         Runtime.Scenes.Load(scene);
         Runtime.Step(Dt);
     }
+
+    /// <summary>How long each frame lasts.</summary>
+    public FrameTimes Times { get; } = FrameTimes.Steady(Dt);
+
+    /// <summary>Game time since the runtime began.</summary>
+    public float Now => Runtime.Time.Elapsed;
 
     /// <summary>Plays on a runtime made elsewhere (a recorded one), a frame being whatever <paramref name="step"/> runs.</summary>
     public ArenaGame(Runtime runtime, ScriptedInput input, Action step)
@@ -57,13 +64,48 @@ internal sealed class ArenaGame
         {
             if (_step is null)
             {
-                Runtime.Step(Dt);
+                Runtime.Step(Times.Next());
             }
             else
             {
                 _step();
             }
         }
+    }
+
+    /// <summary>Plays on for <paramref name="seconds"/> of game time, or until <paramref name="until"/> holds.</summary>
+    public void StepFor(float seconds, Func<bool>? until = null)
+    {
+        float end = Now + seconds;
+        while (Now < end && !(until?.Invoke() ?? false))
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Puts the fighter <paramref name="distance"/> from <paramref name="foe"/> on the flat, facing it.</summary>
+    public void StandBefore(Transform foe, float distance)
+    {
+        var away = (Fighter.Position - foe.Position) with { Y = 0f };
+        away = away == Vector3.Zero ? -foe.Forward : Vector3.Normalize(away);
+        Fighter.Position = (foe.Position + away * distance) with { Y = Fighter.Position.Y };
+        Fighter.Rotation = EngineMath.LookRotation(-away);
+    }
+
+    /// <summary>Taps a widget of the screen with a finger, by its object's name.</summary>
+    public void TapWidget(string name)
+    {
+        Widget? widget = null;
+        foreach (var o in Runtime.Scene.Objects)
+        {
+            if (o.Name == name && o.ActiveInHierarchy && o.GetComponent<Widget>() is { } w)
+            {
+                widget = w;
+            }
+        }
+        Assert.NotNull(widget);
+        var rect = widget.ScreenRect;
+        Input.TouchTap(rect.Center.X, rect.Center.Y);
     }
 
     /// <summary>The living minion of the active wave nearest the fighter, or null.</summary>
@@ -182,4 +224,59 @@ internal sealed class ArenaGame
             best = t;
         }
     }
+}
+
+/// <summary>
+/// The frame times a test plays at: steady, or steady with one long frame (a hitch) when the test asks for it,
+/// in which many physics steps run at once, while the frames around it run none or one.
+/// </summary>
+internal sealed class FrameTimes
+{
+    /// <summary>The longest frame the clock lets through.</summary>
+    public const float Hitch = 0.3f;
+
+    private readonly float _dt;
+    private bool _hitchDue;
+    private bool _hitched;
+
+    private FrameTimes(float dt, bool hitches)
+    {
+        _dt = dt;
+        Hitches = hitches;
+    }
+
+    /// <summary>Every frame <paramref name="dt"/> long.</summary>
+    public static FrameTimes Steady(float dt) => new(dt, false);
+
+    /// <summary>Frames of 1/60 s, and one of 0.3 s where the test calls <see cref="HitchHere"/> first.</summary>
+    public static FrameTimes WithHitch() => new(1f / 60f, true);
+
+    /// <summary>A frame-time case of a table: 0 stands for 1/60 s with one hitch.</summary>
+    public static FrameTimes Of(float dt) => dt > 0f ? Steady(dt) : WithHitch();
+
+    public bool Hitches { get; }
+
+    public float Dt => _dt;
+
+    /// <summary>Makes the next frame the hitch, the first time it is called.</summary>
+    public void HitchHere()
+    {
+        if (Hitches && !_hitched)
+        {
+            _hitchDue = true;
+        }
+    }
+
+    public float Next()
+    {
+        if (_hitchDue)
+        {
+            _hitchDue = false;
+            _hitched = true;
+            return Hitch;
+        }
+        return _dt;
+    }
+
+    public override string ToString() => Hitches ? "1/60 s with a 0.3 s hitch" : "1/" + MathF.Round(1f / _dt).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
 }

@@ -60,7 +60,7 @@ public class WaveTests
     }
 
     [Fact]
-    public void Kills_made_before_a_restart_count_towards_the_first_wave_after_it()
+    public void Kills_carried_in_from_the_scene_before_count_towards_the_first_wave()
     {
         var (r, spawn, _) = Waves(killsBefore: 3);
         Assert.Equal(0, spawn.CountWave);

@@ -45,6 +45,7 @@ public sealed class BossController : Component
     private GameTimer? gameTimer;
     private ArenaShared? _shared;
     private readonly WaitSeconds _wait = new(CreditsDelay);
+    private bool _creditsComing;
 
     public int Health => health;
 
@@ -134,8 +135,11 @@ public sealed class BossController : Component
                 agent.IsStopped = true;
             }
         }
-        if (isDead)
+        // One countdown from the frame of the fall: the credits come 5 s after it, as they would if every dead
+        // frame started its own and the first to end won.
+        if (isDead && !_creditsComing)
         {
+            _creditsComing = true;
             StartCoroutine(Example());
         }
     }

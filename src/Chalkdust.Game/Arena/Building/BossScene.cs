@@ -18,6 +18,9 @@ public static class BossScene
     public const float SolidRadius = 0.9f;
     public const float TouchRadius = 1.25f;
 
+    /// <summary>The object below the boss that carries its solid body.</summary>
+    public const string BodyName = "Boss Bulk";
+
     public static void Build(Scene scene)
     {
         var assets = scene.Runtime.Assets;
@@ -38,9 +41,13 @@ public static class BossScene
         o.Transform.SetPositionAndRotation(ArenaWorld.At(place.Position, ArenaBodies.CentreHeight * Scale), EngineMath.Euler(0f, place.Yaw, 0f));
         o.AddComponent<NavigationIgnore>();
         o.AddComponent<Boss.Boss>();
-        var solid = o.AddComponent<CapsuleCollider>();
+        // The solid body sits on an object of its own: what runs into it is told to that object, not to the
+        // boss's brain, so a fist deep in the boss touches it once (through the touch volume) and not twice.
+        var bulk = scene.CreateObject(BodyName, o.Transform);
+        var solid = bulk.AddComponent<CapsuleCollider>();
         solid.Radius = SolidRadius;
         solid.Height = 2f * Scale;
+        bulk.PrepareMessage(ArenaMessages.ApplyDamage);
         var touch = o.AddComponent<CapsuleCollider>();
         touch.Radius = TouchRadius;
         touch.Height = 2f * Scale;

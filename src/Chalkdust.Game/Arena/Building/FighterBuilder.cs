@@ -59,10 +59,17 @@ public static class FighterBuilder
         ArenaBodies.FighterFace(parts);
         ArenaBodies.Poses(fighter, animator, parts, "Idle", "Walk", "Run", "Punch", "Kick", "Jump", "Death");
         f.Parts = parts;
-        Touch(parts.RightArm, Tags.DravikArm, new Vector3(0f, -0.3f, 0f), 0.12f, 0.6f);
-        Touch(parts.RightHand, Tags.RightHand, Vector3.Zero, 0.15f, 0f);
-        Touch(parts.RightLeg, Tags.RightLeg, new Vector3(0f, -0.55f, 0f), 0.14f, 0.7f);
-        Touch(parts.Head, Tags.Head, Vector3.Zero, 0.22f, 0f);
+        // The boss counts touches of these: a punch touches with the arm and its fist, a kick with the leg. They
+        // are live only while their blow plays, and nothing else of the fighter carries a tag the boss counts
+        // (no blow of the fighter's strikes with the head).
+        var limbs = fighter.AddComponent<StrikingLimbs>();
+        limbs.animator = animator;
+        limbs.punchLimbs =
+        [
+            Touch(parts.RightArm, Tags.DravikArm, new Vector3(0f, -0.3f, 0f), 0.12f, 0.6f),
+            Touch(parts.RightHand, Tags.RightHand, Vector3.Zero, 0.15f, 0f),
+        ];
+        limbs.kickLimbs = [Touch(parts.RightLeg, Tags.RightLeg, new Vector3(0f, -0.55f, 0f), 0.14f, 0.7f)];
 
         var aura = scene.CreateObject("Rage Aura", fighter.Transform);
         aura.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
@@ -120,26 +127,30 @@ public static class FighterBuilder
         return f;
     }
 
-    private static void Touch(SceneObject part, string tag, Vector3 centre, float radius, float height)
+    private static Collider Touch(SceneObject part, string tag, Vector3 centre, float radius, float height)
     {
         part.Tag = tag;
         // Off the rays' layer: the fighter's own blows must not stop at its own fist.
         part.Layer = Layers.IgnoreRaycast;
+        Collider touch;
         if (height > 0f)
         {
             var c = part.AddComponent<CapsuleCollider>();
             c.Center = centre;
             c.Radius = radius;
             c.Height = height;
-            c.IsTrigger = true;
+            touch = c;
         }
         else
         {
             var c = part.AddComponent<SphereCollider>();
             c.Center = centre;
             c.Radius = radius;
-            c.IsTrigger = true;
+            touch = c;
         }
+        touch.IsTrigger = true;
+        touch.Enabled = false;
+        return touch;
     }
 
     private static void BuildHud(Scene scene, FighterObjects f, CharCtrl charCtrl, Combat combat, CharStats stats, CameraControl cameraControl, ArenaTuning tuning)

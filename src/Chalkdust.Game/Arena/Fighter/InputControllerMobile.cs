@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Minions;
 
 namespace Chalkdust.Game.Arena.Fighter;
 
@@ -45,6 +46,7 @@ public sealed class InputControllerMobile : Component
     {
         string name = Runtime.ActiveSceneName;
         Log.Info("name " + name);
+        Runtime.Shared<ArenaShared>().Restart();
         Scenes.Load(name);
     }
 

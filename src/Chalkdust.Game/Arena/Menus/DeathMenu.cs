@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Menus;
@@ -16,7 +17,11 @@ public sealed class DeathMenu : Component
         Scoree!.Text = NumberText.Of(score);
     }
 
-    public void Restart() => Scenes.Load(Runtime.ActiveSceneName);
+    public void Restart()
+    {
+        Runtime.Shared<ArenaShared>().Restart();
+        Scenes.Load(Runtime.ActiveSceneName);
+    }
 
     public void toMenu() => Scenes.Load(SceneNames.MenuScene);
 }

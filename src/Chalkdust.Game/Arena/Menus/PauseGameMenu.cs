@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Menus;
@@ -63,6 +64,7 @@ public sealed class PauseGameMenu : Component
 
     public void Restart()
     {
+        Runtime.Shared<ArenaShared>().Restart();
         Scenes.Load(SceneNames.Game);
         Runtime.TimeScale = 1f;
         GameIsPaused = false;

@@ -5,8 +5,9 @@ namespace Chalkdust.Game.Arena.Minions;
 
 /// <summary>
 /// The level's three waves, one after the other: a wave's group is on until four of its minions have fallen,
-/// then the next comes; after the third the boss's arena loads. The kill count belongs to the whole program,
-/// so kills made before a restart count towards the first wave after it.
+/// then the next comes; after the third the boss's arena loads. The kill count belongs to the whole program and
+/// outlives a scene load; a restart sets it back to 0 (<see cref="ArenaShared.Restart"/>), so the first wave after
+/// one needs four kills of its own.
 /// </summary>
 /// <remarks>
 /// Two minions can fall in one frame and a wizard can take a second fatal blow before it goes, so the count can

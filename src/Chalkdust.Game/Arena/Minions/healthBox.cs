@@ -16,6 +16,12 @@ public sealed class healthBox : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // Every collider of the fighter that comes in is told in the same step, before the pickup is gone: the
+        // first one takes it.
+        if (Owner.IsDestroying)
+        {
+            return;
+        }
         var shared = Runtime.Shared<ArenaShared>();
         if (other.BodyObject.Tag != Tags.Player || !(shared.health < Full))
         {
