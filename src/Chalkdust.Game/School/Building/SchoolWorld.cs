@@ -447,10 +447,22 @@ public sealed class SchoolWorld
         Prop(scene, props, MapNames.BsodaMachine, new Vector3(4f, 9f, 3f), "prop.bsoda_machine");
         Prop(scene, props, MapNames.ZestyMachine, new Vector3(4f, 9f, 3f), "prop.zesty_machine");
         Prop(scene, props, MapNames.PayPhone, new Vector3(2f, 4f, 1f), "prop.payphone", lift: 3f);
-        Prop(scene, props, MapNames.TapePlayer, new Vector3(3f, 2f, 2f), "prop.tapeplayer", lift: 3f);
+        // The player's eye, and so the middle of the screen, is level at eye height: the tape player stands on
+        // a wooden stand with its middle there, so the level look meets it from any distance in any window.
+        var size = new Vector3(3f, 2f, 2f);
+        float lift = SchoolScene.EyeHeight - size.Y / 2f;
+        var tape = Prop(scene, props, MapNames.TapePlayer, size, "prop.tapeplayer", lift);
+        var stand = scene.CreateObject("Stand", tape.Transform);
+        stand.Layer = WorldLayer;
+        stand.Transform.LocalPosition = new Vector3(0f, -(lift + size.Y) / 2f, 0f);
+        var r = stand.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Box;
+        r.Size = new Vector3(size.X - 0.4f, lift, size.Z - 0.4f);
+        r.Material = SchoolFurniture.Wood;
+        stand.AddComponent<BoxCollider>().Size = r.Size;
     }
 
-    private void Prop(Scene scene, SceneObject parent, string name, Vector3 size, string material, float lift = 0f)
+    private SceneObject Prop(Scene scene, SceneObject parent, string name, Vector3 size, string material, float lift = 0f)
     {
         var place = Map.Place(name);
         var o = scene.CreateObject(name, parent.Transform);
@@ -464,6 +476,7 @@ public sealed class SchoolWorld
         renderer.Size = size;
         renderer.Material = material;
         _props[name] = o;
+        return o;
     }
 
     private void BuildPoints(Scene scene)
