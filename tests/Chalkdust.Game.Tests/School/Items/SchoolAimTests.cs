@@ -61,17 +61,9 @@ public class SchoolAimTests
         return (prop.Transform.Position + prop.Transform.Forward * (size.Z / 2f), prop.Transform.Forward);
     }
 
-    private static bool IsOrHangsOn(SceneObject hit, SceneObject target)
-    {
-        for (var o = hit; o is not null; o = o.Parent)
-        {
-            if (o == target)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>What the items and the doors take for the target: the object itself, or a part of a door tagged as the door.</summary>
+    private static bool Answers(SceneObject hit, SceneObject target) =>
+        hit == target || (hit.Parent == target && hit.Tag == target.Tag && target.Tag is Tags.Door or Tags.SwingingDoor);
 
     [Theory]
     [MemberData(nameof(Aims))]
@@ -86,7 +78,7 @@ public class SchoolAimTests
 
         var physics = game.Runtime.GetSystem<PhysicsWorld>()!;
         Assert.True(physics.RaycastFromScreen(ClickRay.ScreenCentre(game.Runtime.Input), out var hit), "the ray meets something");
-        Assert.True(IsOrHangsOn(hit.ColliderObject, game.Object(target)), target + " is aimed at, not " + hit.ColliderObject.Name);
+        Assert.True(Answers(hit.ColliderObject, game.Object(target)), target + " is aimed at, not " + hit.ColliderObject.Name);
     }
 
     public static TheoryData<string, int, float, bool> Uses
