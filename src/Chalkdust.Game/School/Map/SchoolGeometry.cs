@@ -31,7 +31,8 @@ public sealed record SurfaceRect(string Material, RoomKind Kind, float MinX, flo
 /// <param name="Trigger">The door's trigger volume: the opening reaching a little into the rooms on both sides.</param>
 /// <param name="Aim">
 /// What the player aims at from close by: the leaf, a little thicker. An eye near the door stands inside
-/// <paramref name="Trigger"/>, and a ray never meets a volume it starts in; no eye gets inside the leaf.
+/// <paramref name="Trigger"/>, and a ray never meets a volume it starts in; no eye gets inside the leaf while it
+/// stands in the way.
 /// </param>
 /// <param name="LeafMaterial">"door.classroom" or "door.swinging".</param>
 public sealed record DoorFrame(MapDoor Door, MapBox Opening, MapBox Lintel, MapBox Leaf, MapBox Trigger, MapBox Aim, string LeafMaterial);
