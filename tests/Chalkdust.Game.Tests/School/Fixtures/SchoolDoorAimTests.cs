@@ -178,12 +178,22 @@ public class SchoolDoorAimTests
         var office = (DoorScript)game.Player.door!;
         var door = Door(office.Name);
         office.LockDoor(15f);
-        game.Player.Transform.Position = PrincipalScript.DetentionSpot;
         game.Gc.CollectItem(ItemCatalogue.PrincipalsKeys);
-        // From the detention spot: across the office to the doorway, then turn to it and walk up.
-        var inside = door.Position + Along(door) * 12f;
-        game.Stand(new Vector3(inside.X, 0f, PrincipalScript.DetentionSpot.Z), Vector3.UnitX);
-        Approach(game, door, 1, Pressed);
+        // From the detention spot along the office's wall to the doorway, then turned to the door and up to it.
+        game.Stand(PrincipalScript.DetentionSpot, Vector3.UnitX);
+        game.Input.Hold(Key.W);
+        for (int i = 0; game.Player.Transform.Position.X < door.Position.X - 1f; i++)
+        {
+            Assert.True(i < 500, "the player walks along the office");
+            game.Runtime.Step(SchoolGame.UnevenFrames[i % SchoolGame.UnevenFrames.Length]);
+        }
+        game.Input.Release(Key.W);
+        game.Stand(game.Player.Transform.Position, -Along(door));
+        game.Input.Hold(Key.W);
+        game.RunUneven(2f);
+        game.Input.Release(Key.W);
+        game.Runtime.Step(SchoolGame.Dt);
+        Assert.InRange(Away(game, door), 6f, 7f);
         Assert.True(office.IsLocked);
 
         game.Input.Click(MouseButton.Right);
