@@ -117,6 +117,7 @@ internal static class FixturesBuilder
         door.ulvex = gc.ulvexScrpt;
         door.barrier = d.Barrier;
         door.trigger = d.Trigger;
+        door.leaf = d.Aim;
         door.invisibleBarrier = d.InvisibleBarrier;
         door.inside = d.Inside;
         door.outside = d.Outside;

@@ -9,6 +9,10 @@ namespace Chalkdust.Game.School.Building;
 /// <param name="Door">The map's door.</param>
 /// <param name="Root">The door's object at the middle of the doorway: its trigger volume and audio source.</param>
 /// <param name="Trigger">The trigger volume (the door's clickable volume).</param>
+/// <param name="Aim">
+/// The leaf's clickable volume, tagged as the door, on a child of <paramref name="Root"/> at the same place: what the
+/// player aims at from inside the trigger volume.
+/// </param>
 /// <param name="Barrier">The solid blocker of the doorway.</param>
 /// <param name="InvisibleBarrier">A second blocker switched with the first (classroom doors; null for swinging doors).</param>
 /// <param name="Inside">The face on the low side of the axis.</param>
@@ -18,6 +22,7 @@ public sealed record DoorObjects(
     MapDoor Door,
     SceneObject Root,
     BoxCollider Trigger,
+    BoxCollider Aim,
     BoxCollider Barrier,
     BoxCollider? InvisibleBarrier,
     MeshRenderer Inside,
@@ -271,6 +276,17 @@ public sealed class SchoolWorld
             trigger.Size = frame.Trigger.Size;
             o.AddComponent<AudioSource>();
 
+            // The leaf answers aims from up close. It stays on while the door is open or unbarred, and it is a
+            // child without a body, so what passes through it is no news to the door's own trigger messages.
+            var aimAt = scene.CreateObject("Leaf", o.Transform);
+            aimAt.Tag = o.Tag;
+            aimAt.Layer = TriggerLayer;
+            aimAt.Transform.Position = door.Position;
+            var aim = aimAt.AddComponent<BoxCollider>();
+            aim.IsTrigger = true;
+            aim.Center = frame.Aim.Center - door.Position;
+            aim.Size = frame.Aim.Size;
+
             var barrier = Solid(scene, "Barrier", o, frame.Leaf);
             barrier.Owner.AddComponent<NavigationIgnore>();
             BoxCollider? invisible = null;
@@ -290,7 +306,7 @@ public sealed class SchoolWorld
                 var block = obstacle.AddComponent<NavObstacle>();
                 block.Size = frame.Opening.Size;
             }
-            _doors.Add(new DoorObjects(door, o, trigger, barrier, invisible, inside, outside, obstacle));
+            _doors.Add(new DoorObjects(door, o, trigger, aim, barrier, invisible, inside, outside, obstacle));
         }
     }
 
@@ -431,10 +447,22 @@ public sealed class SchoolWorld
         Prop(scene, props, MapNames.BsodaMachine, new Vector3(4f, 9f, 3f), "prop.bsoda_machine");
         Prop(scene, props, MapNames.ZestyMachine, new Vector3(4f, 9f, 3f), "prop.zesty_machine");
         Prop(scene, props, MapNames.PayPhone, new Vector3(2f, 4f, 1f), "prop.payphone", lift: 3f);
-        Prop(scene, props, MapNames.TapePlayer, new Vector3(3f, 2f, 2f), "prop.tapeplayer", lift: 3f);
+        // The player's eye, and so the middle of the screen, is level at eye height: the tape player stands on
+        // a wooden stand with its middle there, so the level look meets it from any distance in any window.
+        var size = new Vector3(3f, 2f, 2f);
+        float lift = SchoolScene.EyeHeight - size.Y / 2f;
+        var tape = Prop(scene, props, MapNames.TapePlayer, size, "prop.tapeplayer", lift);
+        var stand = scene.CreateObject("Stand", tape.Transform);
+        stand.Layer = WorldLayer;
+        stand.Transform.LocalPosition = new Vector3(0f, -(lift + size.Y) / 2f, 0f);
+        var r = stand.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Box;
+        r.Size = new Vector3(size.X - 0.4f, lift, size.Z - 0.4f);
+        r.Material = SchoolFurniture.Wood;
+        stand.AddComponent<BoxCollider>().Size = r.Size;
     }
 
-    private void Prop(Scene scene, SceneObject parent, string name, Vector3 size, string material, float lift = 0f)
+    private SceneObject Prop(Scene scene, SceneObject parent, string name, Vector3 size, string material, float lift = 0f)
     {
         var place = Map.Place(name);
         var o = scene.CreateObject(name, parent.Transform);
@@ -448,6 +476,7 @@ public sealed class SchoolWorld
         renderer.Size = size;
         renderer.Material = material;
         _props[name] = o;
+        return o;
     }
 
     private void BuildPoints(Scene scene)

@@ -60,13 +60,15 @@ public sealed partial class GameControllerScript
         ResetItem();
     }
 
+    // A door is aimed at by its trigger volume or, from close by, by its leaf, which hangs on the door's object:
+    // the door's component is looked for from the object hit upwards.
     private void UseYellowDoorLock()
     {
         if (!AimedAt(out var hit) || hit.ColliderObject.Tag != Tags.SwingingDoor || !Within(hit))
         {
             return;
         }
-        hit.ColliderObject.GetComponent<SwingingDoorScript>()?.LockDoor(DoorLockSeconds);
+        hit.ColliderObject.GetComponentInParent<SwingingDoorScript>()?.LockDoor(DoorLockSeconds);
         ResetItem();
     }
 
@@ -76,7 +78,7 @@ public sealed partial class GameControllerScript
         {
             return;
         }
-        if (hit.ColliderObject.GetComponent<DoorScript>() is { } door)
+        if (hit.ColliderObject.GetComponentInParent<DoorScript>() is { } door)
         {
             door.UnlockDoor();
             door.OpenDoor();
@@ -149,7 +151,7 @@ public sealed partial class GameControllerScript
         {
             return;
         }
-        hit.ColliderObject.GetComponent<DoorScript>()?.SilenceDoor();
+        hit.ColliderObject.GetComponentInParent<DoorScript>()?.SilenceDoor();
         ResetItem();
         audioDevice?.PlayOneShot(aud_Spray);
     }

@@ -27,6 +27,12 @@ public sealed class DoorScript : Component, IOfficeDoor
     public UlvexScript? ulvex;
     public Collider? barrier;
     public Collider? trigger;
+
+    /// <summary>
+    /// The leaf's own clickable volume. The trigger reaches out of the doorway, so a player standing close to the
+    /// door looks from inside it, where rays do not meet it; they meet this instead.
+    /// </summary>
+    public Collider? leaf;
     public Collider? invisibleBarrier;
     public MeshRenderer? inside;
     public MeshRenderer? outside;
@@ -126,7 +132,7 @@ public sealed class DoorScript : Component, IOfficeDoor
         {
             return;
         }
-        if (hit.Collider != trigger
+        if ((hit.Collider != trigger && hit.Collider != leaf)
             || Vector3.Distance(player.Position, Transform.Position) >= openingDistance
             || bDoorLocked)
         {

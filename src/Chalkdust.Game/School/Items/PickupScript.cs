@@ -38,11 +38,12 @@ public sealed class PickupScript : Component
         }
     }
 
-    // Every pickup judges the same click by the frame's one ray; the first to take the hit object switches it
-    // off, so a pickup clicked once goes into the pockets once.
+    // Every pickup hears the same click and judges it by the frame's one ray, but only the pickup the ray hits
+    // answers, by its own distance: a pickup lying near the player must not hand over one aimed at across the hall.
+    // Taking it switches it off, so a pickup clicked once goes into the pockets once.
     private void ClickAction(bool state)
     {
-        if (!ClickRay.Of(Runtime).Cast(Runtime, out var hit) || !hit.ColliderObject.ActiveInHierarchy)
+        if (!ClickRay.Of(Runtime).Cast(Runtime, out var hit) || hit.ColliderObject != Owner || !Owner.ActiveInHierarchy)
         {
             return;
         }

@@ -29,8 +29,13 @@ public sealed record SurfaceRect(string Material, RoomKind Kind, float MinX, flo
 /// <param name="Lintel">The wall above the doorway, door top to wall top.</param>
 /// <param name="Leaf">The door leaf: a thin slab across the middle of the opening (the door's faces and barrier).</param>
 /// <param name="Trigger">The door's trigger volume: the opening reaching a little into the rooms on both sides.</param>
+/// <param name="Aim">
+/// What the player aims at from close by: the leaf, a little thicker. An eye near the door stands inside
+/// <paramref name="Trigger"/>, and a ray never meets a volume it starts in; no eye gets inside the leaf while it
+/// stands in the way.
+/// </param>
 /// <param name="LeafMaterial">"door.classroom" or "door.swinging".</param>
-public sealed record DoorFrame(MapDoor Door, MapBox Opening, MapBox Lintel, MapBox Leaf, MapBox Trigger, string LeafMaterial);
+public sealed record DoorFrame(MapDoor Door, MapBox Opening, MapBox Lintel, MapBox Leaf, MapBox Trigger, MapBox Aim, string LeafMaterial);
 
 /// <summary>An entrance's wall in its two positions; the school starts with it raised (open).</summary>
 /// <param name="Entrance">The entrance.</param>
@@ -56,6 +61,12 @@ public sealed class SchoolGeometry
 
     /// <summary>How far a door's trigger volume reaches out of the wall into the rooms on either side.</summary>
     public const float DoorTriggerReach = 2f;
+
+    /// <summary>
+    /// How far the aimed-at volume of a door stands out of each face of its leaf: enough to be met before the
+    /// leaf's own solid barrier, well short of the nearest a player's eye comes (the body's radius).
+    /// </summary>
+    public const float DoorAimMargin = 0.25f;
 
     private SchoolGeometry(
         IReadOnlyList<WallBox> walls,
@@ -176,7 +187,8 @@ public sealed class SchoolGeometry
             opening.Min * (Vector3.One - along) + (centre - halfLeaf) * along,
             opening.Max * (Vector3.One - along) + (centre + halfLeaf) * along);
         var trigger = new MapBox(opening.Min - along * DoorTriggerReach, opening.Max + along * DoorTriggerReach);
+        var aim = new MapBox(leaf.Min - along * DoorAimMargin, leaf.Max + along * DoorAimMargin);
         string material = door.Kind == DoorKind.Swinging ? MapMaterials.SwingingDoor : MapMaterials.ClassroomDoor;
-        return new DoorFrame(door, opening, lintel, leaf, trigger, material);
+        return new DoorFrame(door, opening, lintel, leaf, trigger, aim, material);
     }
 }

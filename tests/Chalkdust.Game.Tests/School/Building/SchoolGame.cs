@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chalkdust.Diagnostics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Common.Launch;
@@ -55,6 +56,36 @@ internal sealed class SchoolGame
             }
         }
         throw new InvalidOperationException("no object named " + name);
+    }
+
+    /// <summary>
+    /// Frame times from a slow 15 to a fast 144 frames a second with a fifth-of-a-second hitch among them, taken in
+    /// turn by <see cref="RunUneven"/>.
+    /// </summary>
+    public static readonly float[] UnevenFrames = [1f / 15f, 1f / 144f, 1f / 60f, 0.2f, 1f / 30f, 1f / 144f, 1f / 90f];
+
+    /// <summary>Puts the player down at a spot of the floor facing a way, and gives the view a frame to follow.</summary>
+    public void Stand(Vector3 spot, Vector3 facing)
+    {
+        var body = Player.Transform;
+        body.Position = new Vector3(spot.X, body.Position.Y, spot.Z);
+        // The player keeps its own heading, which only a look turns.
+        float yaw = MathF.Atan2(facing.X, facing.Z) * EngineMath.Rad2Deg;
+        Player.MobileLook(new Vector2(yaw - EngineMath.ToEuler(Player.PlayerRotation).Y, 0f));
+        Runtime.Step(Dt);
+    }
+
+    /// <summary>Steps at the uneven frame times for about the given time, looking at the game after each frame.</summary>
+    public void RunUneven(float seconds, Action? eachFrame = null)
+    {
+        float run = 0f;
+        for (int i = 0; run < seconds; i++)
+        {
+            float dt = UnevenFrames[i % UnevenFrames.Length];
+            Runtime.Step(dt);
+            eachFrame?.Invoke();
+            run += dt;
+        }
     }
 
     public void Run(float seconds)

@@ -112,6 +112,10 @@ public class SchoolWorldTests
         {
             Assert.Equal(d.Door.Kind == DoorKind.Swinging ? "SwingingDoor" : "Door", d.Root.Tag);
             Assert.True(d.Trigger.IsTrigger);
+            Assert.True(d.Aim.IsTrigger && d.Aim.Enabled);
+            Assert.Equal(d.Root.Tag, d.Aim.Owner.Tag);
+            Assert.Same(d.Root.Transform, d.Aim.Owner.Transform.Parent);
+            Assert.Equal(d.Root.Transform.Position, d.Aim.Owner.Transform.Position);
             Assert.False(d.Barrier.IsTrigger);
             Assert.NotNull(d.Root.GetComponent<AudioSource>());
         }

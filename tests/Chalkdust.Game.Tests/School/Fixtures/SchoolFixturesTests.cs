@@ -43,6 +43,8 @@ public class SchoolFixturesTests
             Assert.Same(game.Ulvex, door.ulvex);
             Assert.Same(door.Owner, door.trigger!.Owner);
             Assert.True(door.trigger.IsTrigger);
+            Assert.True(door.leaf!.IsTrigger);
+            Assert.Same(door.Transform, door.leaf.Owner.Transform.Parent);
             Assert.True(door.barrier!.Enabled && door.invisibleBarrier!.Enabled);
             Assert.NotNull(door.doorOpen);
             Assert.NotNull(door.doorClose);

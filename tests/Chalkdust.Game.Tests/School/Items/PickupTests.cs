@@ -4,6 +4,7 @@ using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Control;
 using Chalkdust.Game.School.Fixtures;
 using Chalkdust.Game.School.Items;
+using Chalkdust.Game.School.Learning;
 using Chalkdust.Game.School.Player;
 using Chalkdust.Game.Tests.School.Building;
 
@@ -214,6 +215,34 @@ public class SchoolPickupTests
 
         Assert.Equal(taken ? [ItemCatalogue.Bsoda, 0, 0] : [0, 0, 0], game.Gc.item);
         Assert.Equal(!taken, pickup.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(33f, false)]
+    [InlineData(9.5f, true)]
+    [InlineData(5f, true)]
+    public void A_click_takes_only_the_pickup_aimed_at_and_only_from_near_it_whatever_lies_beside_the_player(float distance, bool taken)
+    {
+        var game = new SchoolGame("story");
+        var bar = game.Object(ItemCatalogue.Items[ItemCatalogue.ZestyBar].Pickup!);
+        var place = bar.Transform.Position;
+        // Down the cafeteria from its north wall, with the prize quarter lying at the player's side.
+        game.Stand(place + new Vector3(0f, 0f, distance), -Vector3.UnitZ);
+        var quarter = game.Gc.quarter!;
+        quarter.SetActive(true);
+        game.Run(0.1f);
+        var beside = game.Player.Transform.Position + new Vector3(-6f, 0f, -3f);
+        quarter.Transform.Position = beside;
+        var physics = game.Runtime.GetSystem<PhysicsWorld>()!;
+        Assert.True(physics.RaycastFromScreen(ClickRay.ScreenCentre(game.Runtime.Input), out var hit));
+        Assert.Same(bar, hit.ColliderObject);
+
+        game.Input.Click(MouseButton.Left);
+        game.Runtime.Step(SchoolGame.Dt);
+
+        Assert.Equal(taken ? [ItemCatalogue.ZestyBar, 0, 0] : [0, 0, 0], game.Gc.item);
+        Assert.Equal(!taken, bar.ActiveSelf);
+        Assert.True(quarter.ActiveSelf);
     }
 
     [Fact]

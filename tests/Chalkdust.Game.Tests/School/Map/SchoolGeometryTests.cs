@@ -1,4 +1,5 @@
 using System.Numerics;
+using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Map;
 
 namespace Chalkdust.Game.Tests.School.Map;
@@ -119,6 +120,13 @@ public sealed class SchoolGeometryTests
             Assert.Equal(frame.Opening.Center, frame.Leaf.Center);
             Assert.True(frame.Trigger.Contains(frame.Opening.Center - along * 6f) && frame.Trigger.Contains(frame.Opening.Center + along * 6f),
                 "the trigger reaches out of the wall on both sides");
+            Assert.True(frame.Aim.Contains(frame.Leaf.Min) && frame.Aim.Contains(frame.Leaf.Max), "the aimed-at volume holds the leaf");
+            Assert.True(frame.Opening.Contains(frame.Aim.Min) && frame.Opening.Contains(frame.Aim.Max), "it stays inside the doorway");
+            // An eye pressed against the leaf stands a body's radius off it; the ray it sends starts a little nearer
+            // (at the camera's near plane) and must still start outside.
+            float eye = (SchoolGeometry.LeafThickness / 2f) + SchoolCast.PlayerRadius;
+            Assert.True(Vector3.Dot(frame.Aim.Size, along) / 2f < eye - 0.5f);
+            Assert.Equal(frame.Leaf.Center, frame.Aim.Center);
             Assert.Equal(frame.Door.Kind == DoorKind.Swinging ? "door.swinging" : "door.classroom", frame.LeafMaterial);
             Assert.Equal(new Vector3(frame.Door.Position.X, 0f, frame.Door.Position.Z), new Vector3(frame.Opening.Center.X, 0f, frame.Opening.Center.Z));
         }
