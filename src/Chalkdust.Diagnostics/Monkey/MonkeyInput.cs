@@ -143,12 +143,15 @@ public sealed class MonkeyInput : IInputSource
                 Nearer(wizards[i].Transform, at, ref foe, ref best);
             }
         }
+        bool atBoss = false;
         var bosses = runtime.Scene.All<BossController>();
         for (int i = 0; i < bosses.Count; i++)
         {
             if (bosses[i].IsActiveAndEnabled && !bosses[i].IsDead)
             {
+                var before = foe;
                 Nearer(bosses[i].Transform, at, ref foe, ref best);
+                atBoss |= !ReferenceEquals(before, foe);
             }
         }
         if (foe is null)
@@ -162,7 +165,9 @@ public sealed class MonkeyInput : IInputSource
         }
         else if (Frames % 8 == 0)
         {
-            PressKey(frame, Frames % 16 == 0 ? Key.K : Key.J);
+            // Minions fall to the blows themselves, the kicks hardest; the boss feels only the fist of a punch
+            // whose swing plays out, and a kick waiting to play holds every punch back, so at the boss it punches.
+            PressKey(frame, !atBoss && Frames % 16 == 0 ? Key.K : Key.J);
             frame.KeysHeld[(int)Key.J] = _keyHeld[(int)Key.J];
             frame.KeysHeld[(int)Key.K] = _keyHeld[(int)Key.K];
         }
