@@ -98,6 +98,51 @@ public class BossHallTests
         Assert.True(strikes >= 1);
     }
 
+    // Which of its three swings the boss throws depends on the frame it is thrown in (the swings take turns
+    // frame by frame), so every swing must reach a fighter standing before it, or the fight would be harder the
+    // faster the machine; and after each swing the boss gets its breath back before the next.
+    [Theory]
+    [MemberData(nameof(ArenaFrameRateTests.Timings), MemberType = typeof(ArenaFrameRateTests))]
+    public void Toe_to_toe_every_swing_of_the_boss_lands_and_its_blows_come_as_often_at_any_frame_rate(float dt)
+    {
+        var game = new ArenaGame("BOSS", FrameTimes.Of(dt));
+        var boss = game.Boss!;
+        var animator = boss.GetComponent<Animator>()!;
+        game.StandBefore(boss.Transform, BossScene.SolidRadius + FighterBuilder.Radius + 0.05f);
+        string? swing = animator.CurrentStateName;
+        int inSwing = 0;
+        int swings = 0;
+        int strikes = 0;
+        int seen = game.Runtime.Log.Lines.Count;
+        game.Times.HitchHere();
+        float end = game.Now + 20f;
+        while (game.Now < end)
+        {
+            game.Step();
+            var lines = game.Runtime.Log.Lines;
+            for (; seen < lines.Count; seen++)
+            {
+                if (lines[seen].Text == "attack")
+                {
+                    strikes++;
+                    inSwing++;
+                }
+            }
+            if (animator.CurrentStateName != swing)
+            {
+                if (swing is "Punch" or "Swipe" or "Combo")
+                {
+                    swings++;
+                    Assert.True(inSwing >= 1, "a " + swing + " missed the fighter before the boss at " + game.Now.ToString());
+                }
+                swing = animator.CurrentStateName;
+                inSwing = 0;
+            }
+        }
+        Assert.True(swings >= 8, swings + " swings in 20 s");
+        Assert.InRange(strikes, 9, 18);
+    }
+
     [Theory]
     [InlineData(Key.J, new[] { 95, 90, 65, 60 })]
     [InlineData(Key.K, new[] { 100, 100, 80, 80 })]

@@ -185,13 +185,15 @@ public static class ArenaBodies
         t.Add(new PoseTrack(die, la, Vector3.Zero, new Vector3(-150f, 0f, 20f), 0.5f));
         if (swipe is not null)
         {
-            t.Add(new PoseTrack(swipe, ra, new Vector3(0f, 0f, -20f), new Vector3(-80f, -70f, -80f)));
-            t.Add(new PoseTrack(swipe, body, Vector3.Zero, new Vector3(0f, 35f, 0f)));
+            // A backhand from out to the right across the front, low enough to meet a foe of the fighter's height.
+            t.Add(new PoseTrack(swipe, ra, new Vector3(-65f, 60f, 0f), new Vector3(-70f, -10f, 0f)));
+            t.Add(new PoseTrack(swipe, body, new Vector3(0f, 20f, 0f), new Vector3(0f, -30f, 0f)));
         }
         if (combo is not null)
         {
-            t.Add(new PoseTrack(combo, ra, Vector3.Zero, new Vector3(-100f, 0f, 0f), 2f));
-            t.Add(new PoseTrack(combo, la, Vector3.Zero, new Vector3(-100f, 0f, 0f), 1.5f));
+            // Blow after blow with both fists, each thrown in towards the middle, where the foe stands.
+            t.Add(new PoseTrack(combo, ra, Vector3.Zero, new Vector3(-100f, -30f, 0f), 2f));
+            t.Add(new PoseTrack(combo, la, Vector3.Zero, new Vector3(-100f, 30f, 0f), 1.5f));
             t.Add(new PoseTrack(combo, body, Vector3.Zero, new Vector3(-10f, 0f, 0f), 2f, -0.1f));
         }
         if (agony is not null)
