@@ -1,6 +1,6 @@
 using Chalkdust.Engine;
 using Chalkdust.Game.Arena.Building;
-using Chalkdust.Game.School.Building;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Tests.Arena;
 

@@ -1,5 +1,5 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.School.Building;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Building;
 
@@ -22,17 +22,7 @@ public sealed class ArenaTuning
     public ProjectileTuning Projectiles = new();
 
     /// <summary>Reads the shipped file; a broken one stops the scene with a message naming it.</summary>
-    public static ArenaTuning Load(AssetFolder assets)
-    {
-        try
-        {
-            return TuningLoader.Load<ArenaTuning>(assets.File(FileName), FileName);
-        }
-        catch (InvalidDataException e)
-        {
-            throw new SceneLoadException(e.Message, e);
-        }
-    }
+    public static ArenaTuning Load(AssetFolder assets) => TuningLoader.Read(assets, FileName, new ArenaTuning());
 }
 
 public sealed class CharCtrlTuning

@@ -5,7 +5,6 @@ using Chalkdust.Game.Arena.Menus;
 using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 using Chalkdust.Game.Menus.Building;
-using Chalkdust.Game.School.Building;
 
 namespace Chalkdust.Game.Arena.Building;
 

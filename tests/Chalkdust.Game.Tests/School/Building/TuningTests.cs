@@ -1,5 +1,6 @@
 using System.Reflection;
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.School.Building.Cast;
 using Chalkdust.Game.School.Characters;
@@ -39,7 +40,7 @@ public class TuningTests
         string text = Shipped();
         Assert.Contains(find, text);
 
-        var e = Assert.Throws<InvalidDataException>(() => TuningLoader.Parse<SchoolTuning>(text.Replace(find, replace), Source));
+        var e = Assert.Throws<InvalidDataException>(() => TuningLoader.Parse(text.Replace(find, replace), Source, new SchoolTuning(CastRegistry.School)));
 
         Assert.StartsWith(Source + ": ", e.Message);
         Assert.Contains(message, e.Message);
@@ -48,7 +49,7 @@ public class TuningTests
     [Fact]
     public void A_section_that_is_not_an_object_is_refused()
     {
-        var e = Assert.Throws<InvalidDataException>(() => TuningLoader.Parse<SchoolTuning>("{ \"GameControllerScript\": 3 }", Source));
+        var e = Assert.Throws<InvalidDataException>(() => TuningLoader.Parse("{ \"GameControllerScript\": 3 }", Source, new SchoolTuning(CastRegistry.School)));
 
         Assert.Equal(Source + ": GameControllerScript must be an object", e.Message);
     }
@@ -56,7 +57,7 @@ public class TuningTests
     [Fact]
     public void A_file_that_is_not_json_is_refused_naming_the_file()
     {
-        var e = Assert.Throws<InvalidDataException>(() => TuningLoader.Parse<SchoolTuning>("{ \"PlayerScript\": ", Source));
+        var e = Assert.Throws<InvalidDataException>(() => TuningLoader.Parse("{ \"PlayerScript\": ", Source, new SchoolTuning(CastRegistry.School)));
 
         Assert.StartsWith(Source + ": not valid JSON", e.Message);
     }

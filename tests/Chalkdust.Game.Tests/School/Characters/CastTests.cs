@@ -212,7 +212,7 @@ public class CastRegistryTests : IClassFixture<OddlyTunedSchool>
         }
         Assert.NotEqual(text, broken);
 
-        var e = Assert.Throws<InvalidDataException>(() => TuningLoader.Parse<SchoolTuning>(broken, SchoolTuning.FileName));
+        var e = Assert.Throws<InvalidDataException>(() => TuningLoader.Parse(broken, SchoolTuning.FileName, new SchoolTuning(CastRegistry.School)));
 
         Assert.Contains(message, e.Message);
     }

@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.School.Building.Cast;
 
