@@ -47,6 +47,9 @@ public sealed class RuntimeOptions
 /// <item>the systems' end of frame: renderer visibility from the main camera for the input's screen size (what
 /// a window draws right after the step; the next frame reads it), and audio, by real time.</item>
 /// </list>
+/// Within a phase, components run in the order they were added to the scene, whichever objects they sit on; one
+/// added during a phase first runs in that phase of the next frame, and switching one off and on keeps its place.
+/// A removal asked for during a phase takes effect at the phase's end, where the list says "removals".
 /// </remarks>
 public sealed class Runtime
 {

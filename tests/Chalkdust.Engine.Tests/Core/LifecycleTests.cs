@@ -34,6 +34,65 @@ public class LifecycleTests
             journal);
     }
 
+    private sealed class Adder : Component
+    {
+        public Journal journal = new();
+        public SceneObject? onto;
+        public bool added;
+
+        protected override void Update()
+        {
+            journal.Add("adder:Update");
+            if (!added)
+            {
+                added = true;
+                var late = onto!.AddComponent<Recorder>();
+                late.label = "late";
+                late.journal = journal;
+            }
+        }
+    }
+
+    [Fact]
+    public void Within_a_phase_components_run_in_the_order_they_were_added_whatever_their_objects()
+    {
+        var journal = new Journal();
+        Recorder? b1 = null;
+        Recorder? a1 = null;
+        var runtime = TestWorld.Load(scene =>
+        {
+            var first = scene.CreateObject("First");
+            var second = scene.CreateObject("Second");
+            b1 = second.AddComponent<Recorder>();
+            b1.label = "b1";
+            b1.journal = journal;
+            a1 = first.AddComponent<Recorder>();
+            a1.label = "a1";
+            a1.journal = journal;
+            var adder = second.AddComponent<Adder>();
+            adder.journal = journal;
+            adder.onto = first;
+            var a2 = first.AddComponent<Recorder>();
+            a2.label = "a2";
+            a2.journal = journal;
+        });
+        runtime.Step(0.02f);
+        Assert.Equal(["b1:Update", "a1:Update", "adder:Update", "a2:Update"], journal.FindAll(e => e.EndsWith(":Update", StringComparison.Ordinal)));
+
+        // One added during a phase (to the first object) first runs in the next frame, after all the others; one
+        // switched off and on again keeps its place; one removed leaves the rest in theirs.
+        journal.Clear();
+        b1!.Enabled = false;
+        b1.Enabled = true;
+        runtime.Step(0.02f);
+        Assert.Equal(["b1:Update", "a1:Update", "adder:Update", "a2:Update", "late:Update"], journal.FindAll(e => e.EndsWith(":Update", StringComparison.Ordinal)));
+
+        journal.Clear();
+        b1.Destroy(a1!);
+        runtime.Step(0.02f);
+        Assert.Equal(["b1:Update", "adder:Update", "a2:Update", "late:Update"], journal.FindAll(e => e.EndsWith(":Update", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Disabled_component_is_awoken_but_starts_only_when_enabled()
     {
