@@ -10,8 +10,8 @@ namespace Chalkdust.Backend;
 /// Lays a scene's static geometry out on the CPU as the building's batches: the boxes' faces, cut into cells for
 /// the baked light where there is any, gathered into one mesh per picture and block of the floor (split only when
 /// a mesh would outgrow 16-bit indices) with the light and tint in their vertex colours, and the sight grid of its
-/// walls. Nothing here touches the GPU, so the first scene's building can be laid on another thread; the renderer
-/// uploads what it is handed.
+/// walls. Laying touches no GPU, so the first scene's building can be laid on another thread; the renderer uploads
+/// what it is handed. The renderer's unit box is made here too, from the same faces, and uploaded at once.
 /// </summary>
 internal static class BuildingLayout
 {
@@ -130,7 +130,7 @@ internal static class BuildingLayout
 
     /// <summary>
     /// A unit box whose every face shows its picture upright and unmirrored from outside: the renderer's box
-    /// shape, made of the same faces as the building's boxes but in its own space and uploaded at once.
+    /// shape, made of the same faces as the building's boxes but in its own space; it needs the GL context.
     /// </summary>
     public static Mesh UnitBox()
     {
