@@ -22,7 +22,7 @@ internal static class RaylibApp
         Runtime? runtime = null;
         Graphics.Ahead? ahead = null;
         Task<Graphics.Ahead>? starting = null;
-        WorldRenderer.LaidGeometry? laid = null;
+        LaidGeometry? laid = null;
         Task building;
         WindowPlacement placement;
         try
@@ -270,17 +270,17 @@ internal static class RaylibApp
         starting is { IsCompletedSuccessfully: true } ? starting.Result : null;
 
     /// <summary>Builds the runtime's first scene and works out what its first frame will draw.</summary>
-    private static WorldRenderer.LaidGeometry? Prepare(Runtime runtime, Graphics.Ahead ahead)
+    private static LaidGeometry? Prepare(Runtime runtime, Graphics.Ahead ahead)
     {
         runtime.LoadPendingScene();
         ahead.Textures.DecodeFlatAhead(UiRenderer.PicturesOf(runtime.Scene));
-        if (WorldRenderer.HasWorld(runtime.Scene))
+        if (BuildingLayout.HasWorld(runtime.Scene))
         {
             // The first frame draws the world: its pictures are wanted now. A first screen without one leaves the
             // threads to the window opening and has them decoded once it is shown.
             ahead.DecodeWorld();
         }
-        return WorldRenderer.Lay(runtime.Scene, ahead.Materials);
+        return BuildingLayout.Lay(runtime.Scene, ahead.Materials);
     }
 
     private static void Screenshot(string path)
