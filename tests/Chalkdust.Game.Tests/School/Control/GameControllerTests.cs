@@ -323,6 +323,35 @@ public class GamePhaseTests
     }
 
     [Fact]
+    public void The_chase_hides_the_tutor_then_brings_the_characters_out_one_by_one_in_their_order()
+    {
+        var game = new SchoolGame("story");
+        var gc = game.Gc;
+        var seen = new List<string>();
+        string[] chase = ["Ulvex", "Principal of the Thing", "Crafters", "Playtime", "Gotta Sweep", "Its a Bully", "1st Prize"];
+        game.Object("Ulvex Tutor").AddComponent<SwitchWatch>().seen = seen;
+        foreach (var name in chase)
+        {
+            game.Object(name).AddComponent<SwitchWatch>().seen = seen;
+        }
+        seen.Clear();
+
+        gc.ActivateSpoopMode();
+
+        Assert.Equal(["off Ulvex Tutor", .. chase.Select(name => "on " + name)], seen);
+    }
+
+    /// <summary>Notes when its object is switched on or off.</summary>
+    private sealed class SwitchWatch : Component
+    {
+        public List<string>? seen;
+
+        protected override void OnEnable() => seen?.Add("on " + Owner.Name);
+
+        protected override void OnDisable() => seen?.Add("off " + Owner.Name);
+    }
+
+    [Fact]
     public void Anger_through_the_controller_starts_the_chase_once()
     {
         var game = new SchoolGame("story");
