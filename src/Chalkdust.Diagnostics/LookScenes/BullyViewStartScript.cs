@@ -22,6 +22,7 @@ public sealed class BullyViewStartScript : Component
     private const float LongWait = 1000f;
 
     public GameControllerScript? gc;
+    public PrincipalScript? principal;
     public BullyScript? bully;
 
     protected override void Update()
@@ -32,8 +33,8 @@ public sealed class BullyViewStartScript : Component
             return;
         }
         gc.ActivateSpoopMode();
-        gc.ulvex?.GetComponent<NavAgent>()?.Warp(DetentionStartScript.TeacherAway);
-        gc.principal?.GetComponent<NavAgent>()?.Warp(DetentionStartScript.TeacherAway + new Vector3(0f, 0f, 10f));
+        gc.ulvexScrpt?.GetComponent<NavAgent>()?.Warp(DetentionStartScript.TeacherAway);
+        principal?.GetComponent<NavAgent>()?.Warp(DetentionStartScript.TeacherAway + new Vector3(0f, 0f, 10f));
         gc.CollectItem(1);
         gc.CollectItem(4);
         gc.CollectItem(9);

@@ -28,7 +28,7 @@ public sealed class DetentionStartScript : Component
         if (!gc.spoopMode)
         {
             gc.ActivateSpoopMode();
-            gc.ulvex?.GetComponent<NavAgent>()?.Warp(TeacherAway);
+            gc.ulvexScrpt?.GetComponent<NavAgent>()?.Warp(TeacherAway);
             return;
         }
         var feet = gc.playerTransform.Position with { Y = 0f };

@@ -22,16 +22,17 @@ public sealed class FinaleStartScript : Component
             {
                 gc.CollectNotebook();
             }
-            Count(gc.entrance_0);
-            Count(gc.entrance_1);
-            Count(gc.entrance_2);
+            for (int i = 0; i < 3; i++)
+            {
+                Count(gc.entrances[i]);
+            }
         }
         Enabled = false;
     }
 
-    private void Count(EntranceScript? entrance)
+    private void Count(EntranceScript entrance)
     {
         gc!.ExitReached();
-        entrance?.Lower();
+        entrance.Lower();
     }
 }

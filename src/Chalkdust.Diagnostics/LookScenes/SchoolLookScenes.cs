@@ -92,7 +92,7 @@ public static class SchoolLookScenes
         var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
         var start = gc.Owner.AddComponent<DetentionStartScript>();
         start.gc = gc;
-        start.principal = gc.principal?.GetComponent<PrincipalScript>();
+        start.principal = scene.All<PrincipalScript>().FirstOrDefault();
     }
 
     private static void BuildBullyView(Scene scene)
@@ -100,13 +100,14 @@ public static class SchoolLookScenes
         var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
         var start = gc.Owner.AddComponent<BullyViewStartScript>();
         start.gc = gc;
-        start.bully = gc.bully?.GetComponent<BullyScript>();
+        start.bully = scene.All<BullyScript>().FirstOrDefault();
+        start.principal = scene.All<PrincipalScript>().FirstOrDefault();
     }
 
     public static void BuildHunt(Scene scene)
     {
         var gc = SchoolScene.BuildSchool(scene, SchoolTuningFile.Load(scene.Runtime.Assets));
-        var teacher = gc.ulvex!;
+        var teacher = gc.ulvexScrpt!.Owner;
         var spot = scene.Runtime.Find("Wander Point " + NumberText.Of(HuntStartPoint))
             ?? throw new SceneLoadException("the school has no wander point " + NumberText.Of(HuntStartPoint));
         teacher.Transform.Position = spot.Transform.Position;

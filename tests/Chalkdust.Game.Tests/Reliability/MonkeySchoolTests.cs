@@ -47,8 +47,8 @@ public sealed class MonkeySchoolTests
                     }
                     var gc = runtime.FindComponent<GameControllerScript>()!;
                     gc.ActivateSpoopMode();
-                    gc.ulvex!.SetActive(false);
-                    gc.principal!.SetActive(false);
+                    gc.ulvexScrpt!.Owner.SetActive(false);
+                    runtime.Find("Principal of the Thing")!.SetActive(false);
                     player = runtime.FindComponent<PlayerScript>()!;
                 }
                 runtime.Step(Frame);

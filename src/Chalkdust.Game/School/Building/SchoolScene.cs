@@ -67,13 +67,7 @@ public static class SchoolScene
             entrance.gc = gc;
             entrance.map = EntranceFinaleMaterial;
             entrance.wall = e.Renderer;
-            switch (i)
-            {
-                case 0: gc.entrance_0 = entrance; break;
-                case 1: gc.entrance_1 = entrance; break;
-                case 2: gc.entrance_2 = entrance; break;
-                default: gc.entrance_3 = entrance; break;
-            }
+            gc.entrances.Add(entrance);
         }
 
         var characters = new CastContext(scene, world, sounds, gc, player, view);

@@ -11,10 +11,9 @@ public sealed class FacultyTriggerScript : Component
     public const float Guilt = 1f;
 
     public PlayerScript? ps;
-    private BoxCollider? hitBox;
 
-    /// <summary>The room's trigger volume, taken at start.</summary>
-    public BoxCollider? HitBox => hitBox;
+    // The room's trigger volume, taken at start; the room needs nothing more of it.
+    private BoxCollider? hitBox;
 
     protected override void Start() => hitBox = GetComponent<BoxCollider>();
 

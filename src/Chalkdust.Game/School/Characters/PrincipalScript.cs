@@ -73,9 +73,6 @@ public sealed class PrincipalScript : Component
     /// <summary>Detentions given so far, held at <see cref="MostDetentions"/>.</summary>
     public int Detentions => detentions;
 
-    /// <summary>How long the next detention keeps the office door locked, in seconds.</summary>
-    public int NextLockTime => lockTime[detentions];
-
     protected override void Start()
     {
         agent = GetComponent<NavAgent>();

@@ -16,9 +16,6 @@ public sealed class CursorControllerScript : Component
     /// <summary>The school's touch controls; while they are shown the cursor stays free.</summary>
     public TouchControlsScript? touchControls;
 
-    /// <summary>True while the controller wants the cursor locked, whatever holds it free for now.</summary>
-    public bool LockWanted => lockWanted;
-
     protected override void Awake() => gc = GetComponent<GameControllerScript>();
 
     /// <summary>Locks the cursor, from now until <see cref="UnlockCursor"/>, whenever nothing holds it free.</summary>

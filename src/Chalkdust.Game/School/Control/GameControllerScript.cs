@@ -26,22 +26,20 @@ public sealed partial class GameControllerScript : Component
     public PlayerScript? player;
     public Transform? playerTransform;
     public Transform? cameraTransform;
-    public EntranceScript? entrance_0;
-    public EntranceScript? entrance_1;
-    public EntranceScript? entrance_2;
-    public EntranceScript? entrance_3;
+
+    /// <summary>The school's entrances, always shut and opened in this order.</summary>
+    public readonly List<EntranceScript> entrances = new();
+
     public SceneObject? ulvexTutor;
-    public SceneObject? ulvex;
     public UlvexScript? ulvexScrpt;
     public AudioClip? aud_Prize;
     public AudioClip? aud_AllNotebooks;
-    public SceneObject? principal;
+
+    /// <summary>The characters kept off until the chase, in the order it switches them on.</summary>
+    public readonly List<SceneObject> chaseCast = new();
+
     public SceneObject? crafters;
-    public SceneObject? playtime;
     public PlaytimeScript? playtimeScript;
-    public SceneObject? gottaSweep;
-    public SceneObject? bully;
-    public SceneObject? firstPrize;
     public FirstPrizeScript? firstPrizeScript;
     public SceneObject? quarter;
     public AudioSource? tutorUlvex;
@@ -74,7 +72,6 @@ public sealed partial class GameControllerScript : Component
     private bool learningActive;
     private float gameOverDelay = GameOverSeconds;
     private AudioSource? audioDevice;
-    private readonly List<SceneObject> otherCast = new();
     public AudioClip? aud_Soda;
     public AudioClip? aud_Spray;
     public AudioClip? aud_buzz;
@@ -267,37 +264,25 @@ public sealed partial class GameControllerScript : Component
 
     /// <summary>
     /// The chase begins: the entrances shut, the tutor gives way to the hunter, the other characters come
-    /// out and the music stops. Callers check <see cref="spoopMode"/> first.
+    /// out (the whole <see cref="chaseCast"/>, in its order) and the music stops. Callers check
+    /// <see cref="spoopMode"/> first.
     /// </summary>
     public void ActivateSpoopMode()
     {
         spoopMode = true;
-        entrance_0?.Lower();
-        entrance_1?.Lower();
-        entrance_2?.Lower();
-        entrance_3?.Lower();
-        ulvexTutor?.SetActive(false);
-        ulvex?.SetActive(true);
-        principal?.SetActive(true);
-        crafters?.SetActive(true);
-        playtime?.SetActive(true);
-        gottaSweep?.SetActive(true);
-        bully?.SetActive(true);
-        firstPrize?.SetActive(true);
-        for (int i = 0; i < otherCast.Count; i++)
+        for (int i = 0; i < entrances.Count; i++)
         {
-            otherCast[i].SetActive(true);
+            entrances[i].Lower();
+        }
+        ulvexTutor?.SetActive(false);
+        for (int i = 0; i < chaseCast.Count; i++)
+        {
+            chaseCast[i].SetActive(true);
         }
         audioDevice?.PlayOneShot(aud_Hang);
         learnMusic?.Stop();
         schoolMusic?.Stop();
     }
-
-    /// <summary>
-    /// Has the chase switch on one more character besides the teacher and the six it names, after them and in
-    /// the order added.
-    /// </summary>
-    public void WaitForChase(SceneObject character) => otherCast.Add(character);
 
     /// <summary>Angers the teacher, starting the chase first if it has not begun.</summary>
     public void GetAngry(float value)
@@ -398,10 +383,10 @@ public sealed partial class GameControllerScript : Component
     private void ActivateFinaleMode()
     {
         finaleMode = true;
-        entrance_0?.Raise();
-        entrance_1?.Raise();
-        entrance_2?.Raise();
-        entrance_3?.Raise();
+        for (int i = 0; i < entrances.Count; i++)
+        {
+            entrances[i].Raise();
+        }
     }
 
     // Time survived since the last notebook, in whole seconds, is the tie-breaker between equal counts.

@@ -163,9 +163,9 @@ public class SchoolWiringTests
             }
             object? value = field.GetValue(gc);
             Assert.True(value is not null, field.Name + " is not wired");
-            if (value is Array array)
+            if (value is System.Collections.IList list)
             {
-                foreach (object? entry in array)
+                foreach (object? entry in list)
                 {
                     Assert.True(entry is not null, field.Name + " has an empty entry");
                 }
@@ -176,7 +176,7 @@ public class SchoolWiringTests
         Assert.Same(gc.GetComponent<CursorControllerScript>(), gc.cursorController);
         Assert.Same(game.View, game.Buttons.cameraScript);
         Assert.Equal(["Entrance 0", "Entrance 1", "Entrance 2", "Entrance 3"],
-            new[] { gc.entrance_0!, gc.entrance_1!, gc.entrance_2!, gc.entrance_3! }.Select(e => e.Name));
+            gc.entrances.Select(e => e.Name));
         Assert.Equal("items/itemTextures_0", gc.itemSlot[2]!.Picture);
         Assert.Equal("Nothing", gc.itemNames[0]);
         Assert.Equal([-80, -40, 0], gc.itemSelectOffset);

@@ -260,7 +260,7 @@ public sealed class BullySchoolTests
         var bully = o.GetComponent<BullyScript>()!;
 
         Assert.Null(o.GetComponent<NavAgent>());
-        Assert.Same(o, game.Gc.bully);
+        Assert.Contains(o, game.Gc.chaseCast);
         Assert.Same(game.Gc, bully.gc);
         Assert.Same(game.Player.Transform, bully.player);
         Assert.NotNull(bully.wanderer);

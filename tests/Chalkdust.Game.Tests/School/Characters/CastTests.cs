@@ -149,7 +149,7 @@ public class CastRegistryTests : IClassFixture<OddlyTunedSchool>
         Assert.Equal(place.Position, substitute.Transform.Position);
         Assert.Equal(9f, substitute.GetComponent<NavAgent>()!.Speed);
         Assert.Equal(40f, substitute.GetComponent<NavAgent>()!.Acceleration);
-        Assert.Same(gc!.ulvex!.Transform, substitute.GetComponent<Shadow>()!.teacher);
+        Assert.Same(gc!.ulvexScrpt!.Transform, substitute.GetComponent<Shadow>()!.teacher);
         foreach (var member in CastRegistry.School.Members)
         {
             Assert.Single(Named(runtime, member.Name));
@@ -159,7 +159,7 @@ public class CastRegistryTests : IClassFixture<OddlyTunedSchool>
         gc.ActivateSpoopMode();
 
         Assert.True(substitute.ActiveSelf);
-        Assert.True(gc.firstPrize!.ActiveSelf);
+        Assert.Same(substitute, gc.chaseCast[^1]);
     }
 
     [Theory]
@@ -246,6 +246,8 @@ public class CastRegistryTests : IClassFixture<OddlyTunedSchool>
 
         public string Place => place;
 
+        public bool JoinsChase => true;
+
         public object? NewTuning() => new CharacterTuning();
 
         public SceneObject Build(CastContext cast, object? tuning)
@@ -257,14 +259,12 @@ public class CastRegistryTests : IClassFixture<OddlyTunedSchool>
             agent.Speed = ((CharacterTuning)tuning!).NavAgent.speed;
             agent.Acceleration = ((CharacterTuning)tuning).NavAgent.acceleration;
             o.AddComponent<Shadow>();
-            o.SetActive(false);
             return o;
         }
 
         public void Wire(CastContext cast, SceneObject character)
         {
             character.GetComponent<Shadow>()!.teacher = cast[ObjectNames.Ulvex].Transform;
-            cast.Controller.WaitForChase(character);
         }
     }
 

@@ -62,7 +62,7 @@ public class GameControllerStartTests
     {
         var game = new SchoolGame("story");
         var gc = game.Gc;
-        var entrance = gc.entrance_2!;
+        var entrance = gc.entrances[2];
         float open = entrance.Transform.Position.Y;
         gc.ActivateSpoopMode();
         Assert.Equal(open - 10f, entrance.Transform.Position.Y, 4);
@@ -79,7 +79,7 @@ public class GameControllerStartTests
         Assert.Equal("7/7 Notebooks", gc.notebookCount!.Text);
         Assert.True(gc.finaleMode);
         Assert.Equal(open, entrance.Transform.Position.Y, 4);
-        Assert.Equal(open, gc.entrance_0!.Transform.Position.Y, 4);
+        Assert.Equal(open, gc.entrances[0].Transform.Position.Y, 4);
 
         gc.DeactivateLearningGame(quiz);
         Assert.True(Voices.HasOneShot(gc.AudioDevice!, "control/aud_AllNotebooks", 0.8f));
@@ -299,7 +299,7 @@ public class GamePhaseTests
         var game = new SchoolGame("story");
         var gc = game.Gc;
         var heights = new float[4];
-        var entrances = new[] { gc.entrance_0!, gc.entrance_1!, gc.entrance_2!, gc.entrance_3! };
+        var entrances = gc.entrances;
         for (int i = 0; i < 4; i++)
         {
             heights[i] = entrances[i].Transform.Position.Y;
@@ -323,17 +323,46 @@ public class GamePhaseTests
     }
 
     [Fact]
+    public void The_chase_hides_the_tutor_then_brings_the_characters_out_one_by_one_in_their_order()
+    {
+        var game = new SchoolGame("story");
+        var gc = game.Gc;
+        var seen = new List<string>();
+        string[] chase = ["Ulvex", "Principal of the Thing", "Crafters", "Playtime", "Gotta Sweep", "Its a Bully", "1st Prize"];
+        game.Object("Ulvex Tutor").AddComponent<SwitchWatch>().seen = seen;
+        foreach (var name in chase)
+        {
+            game.Object(name).AddComponent<SwitchWatch>().seen = seen;
+        }
+        seen.Clear();
+
+        gc.ActivateSpoopMode();
+
+        Assert.Equal(["off Ulvex Tutor", .. chase.Select(name => "on " + name)], seen);
+    }
+
+    /// <summary>Notes when its object is switched on or off.</summary>
+    private sealed class SwitchWatch : Component
+    {
+        public List<string>? seen;
+
+        protected override void OnEnable() => seen?.Add("on " + Owner.Name);
+
+        protected override void OnDisable() => seen?.Add("off " + Owner.Name);
+    }
+
+    [Fact]
     public void Anger_through_the_controller_starts_the_chase_once()
     {
         var game = new SchoolGame("story");
         var gc = game.Gc;
-        float open = gc.entrance_1!.Transform.Position.Y;
+        float open = gc.entrances[1].Transform.Position.Y;
 
         gc.GetAngry(1f);
         gc.GetAngry(1f);
 
         Assert.True(gc.spoopMode);
-        Assert.Equal(open - 10f, gc.entrance_1.Transform.Position.Y, 4);
+        Assert.Equal(open - 10f, gc.entrances[1].Transform.Position.Y, 4);
         Assert.Equal(2.5f, game.Ulvex.ulvexAnger, 4);
         Assert.Equal(3f - 3f * 2.5f / 4.5f, game.Ulvex.ulvexWait, 4);
     }
@@ -447,7 +476,7 @@ public class GamePhaseTests
     {
         var game = new SchoolGame("story");
         var gc = game.Gc;
-        var wall = gc.entrance_3!.wall!;
+        var wall = gc.entrances[3].wall!;
         string normal = wall.Material!;
         gc.ActivateSpoopMode();
         Assert.Equal(normal, wall.Material);
@@ -456,10 +485,10 @@ public class GamePhaseTests
             gc.CollectNotebook();
         }
 
-        gc.entrance_3.Lower();
+        gc.entrances[3].Lower();
 
         Assert.Equal("wall.entrance.finale", wall.Material);
-        Assert.Equal(normal, gc.entrance_0!.wall!.Material);
+        Assert.Equal(normal, gc.entrances[0].wall!.Material);
     }
 
     [Fact]

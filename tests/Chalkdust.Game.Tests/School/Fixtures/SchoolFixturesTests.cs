@@ -110,8 +110,8 @@ public class SchoolFixturesTests
         }
         Assert.True(gc.finaleMode);
         game.Run(0.1f);
-        EntranceScript?[] entrances = [gc.entrance_0, gc.entrance_1, gc.entrance_2, gc.entrance_3];
-        float[] open = [Height(gc.entrance_0), Height(gc.entrance_1), Height(gc.entrance_2), Height(gc.entrance_3)];
+        var entrances = gc.entrances;
+        float[] open = [Height(gc.entrances[0]), Height(gc.entrances[1]), Height(gc.entrances[2]), Height(gc.entrances[3])];
         Assert.False(lighting.FogEnabled);
 
         AudioClip?[] machine = [gc.aud_MachineQuiet, gc.aud_MachineStart, gc.aud_MachineRev];
@@ -121,7 +121,7 @@ public class SchoolFixturesTests
 
             Assert.Equal(exit + 1, gc.exitsReached);
             Assert.Equal(open[exit] - EntranceScript.Drop, Height(entrances[exit]));
-            Assert.Equal("wall.entrance.finale", entrances[exit]!.wall!.Material);
+            Assert.Equal("wall.entrance.finale", entrances[exit].wall!.Material);
             Assert.Equal(Color.FromFloats(1f, 0f, 0f, 1f), lighting.AmbientColor);
             Assert.True(lighting.FogEnabled);
             Assert.Same(machine[exit], audio.Clip);
@@ -134,7 +134,7 @@ public class SchoolFixturesTests
 
         WalkInto(game, "Near Exit 3");
         Assert.Equal(3, gc.exitsReached);
-        Assert.Equal(open[3], Height(gc.entrance_3));
+        Assert.Equal(open[3], Height(gc.entrances[3]));
 
         var porch = Named(game.Runtime, "Exit 3").Transform.Position;
         game.Player.Transform.Position = new Vector3(porch.X, 4f, porch.Z);
@@ -156,13 +156,13 @@ public class SchoolFixturesTests
         {
             gc.CollectNotebook();
         }
-        float open = Height(gc.entrance_1);
+        float open = Height(gc.entrances[1]);
 
         WalkInto(game, "Near Exit 1");
         WalkInto(game, "Exit 1");
 
         Assert.Equal(0, gc.exitsReached);
-        Assert.Equal(open, Height(gc.entrance_1));
+        Assert.Equal(open, Height(gc.entrances[1]));
         Assert.False(game.Runtime.Lighting().FogEnabled);
         Assert.Null(game.Runtime.Scenes.PendingScene);
         Assert.Equal("School", game.Runtime.ActiveSceneName);

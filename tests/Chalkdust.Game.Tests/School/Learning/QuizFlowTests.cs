@@ -196,7 +196,7 @@ public class QuizAngerTests
 
         var entrance = world.Runtime.Scene.CreateObject("Entrance");
         var script = entrance.AddComponent<EntranceScript>();
-        world.Gc.entrance_0 = script;
+        world.Gc.entrances.Add(script);
         world.Answer("wrong");
         Assert.Equal(0f, entrance.Transform.Position.Y);
         Assert.Equal(2, quiz.ProblemsWrong);

@@ -32,6 +32,8 @@ internal sealed class BullyCast : ICastMember
 
     public string Place => MapNames.Bully;
 
+    public bool JoinsChase => true;
+
     public object? NewTuning() => new BullyTuning();
 
     public SceneObject Build(CastContext cast, object? tuning)
@@ -63,13 +65,11 @@ internal sealed class BullyCast : ICastMember
         cast.Sounds.Fill(bully.aud_Taunts, "bully/aud_Taunts_");
         cast.Sounds.Fill(bully.aud_Thanks, "bully/aud_Thanks_");
         bully.aud_Denied = cast.Sounds.Clip("bully/aud_Denied");
-        o.SetActive(false);
         return o;
     }
 
     public void Wire(CastContext cast, SceneObject character)
     {
-        cast.Controller.bully = character;
         var bully = character.GetComponent<BullyScript>()!;
         bully.gc = cast.Controller;
         bully.player = cast.Player.Transform;

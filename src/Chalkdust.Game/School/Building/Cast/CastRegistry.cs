@@ -5,8 +5,9 @@ namespace Chalkdust.Game.School.Building.Cast;
 
 /// <summary>
 /// The school's characters by name, each put up by its own small factory. The school is built by walking the
-/// table in order, so the order is also the order the characters are created in; a new character needs its
-/// factory here, its place in the map and its section in the tuning file.
+/// table in order, so the order is also the order the characters are created in and the order the chase
+/// switches them on; a new character needs its factory here, its place in the map and its section in the
+/// tuning file.
 /// </summary>
 public sealed class CastRegistry
 {
@@ -85,8 +86,9 @@ public sealed class CastRegistry
     }
 
     /// <summary>
-    /// Builds every character in table order, then wires them in the same order. A map without a character's
-    /// place, or tuning without its section, stops the scene with every such problem named at once.
+    /// Builds every character in table order, then wires them in the same order; those that join the chase
+    /// are switched off and handed to the controller, which brings them out in that order. A map without a
+    /// character's place, or tuning without its section, stops the scene with every such problem named at once.
     /// </summary>
     public void Build(CastContext cast, TuningSections tuning)
     {
@@ -117,6 +119,11 @@ public sealed class CastRegistry
                 throw new InvalidOperationException("the factory of " + member.Name + " built an object named \"" + character.Name + "\"");
             }
             cast.Add(character);
+            if (member.JoinsChase)
+            {
+                character.SetActive(false);
+                cast.Controller.chaseCast.Add(character);
+            }
         }
         foreach (var member in _members)
         {

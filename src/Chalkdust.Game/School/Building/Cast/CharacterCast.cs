@@ -11,14 +11,16 @@ public class CharacterTuning
 
 /// <summary>
 /// A roaming character: a body tagged as one of the school's characters, walking the navigation grid with its
-/// tuned agent, touching others through its trigger volume and seen as a picture that faces the camera. It is
-/// switched off until the chase brings it out.
+/// tuned agent, touching others through its trigger volume and seen as a picture that faces the camera. It
+/// joins the chase.
 /// </summary>
 internal abstract class CharacterCast<TTuning> : ICastMember where TTuning : CharacterTuning, new()
 {
     public abstract string Name { get; }
 
     public abstract string Place { get; }
+
+    public bool JoinsChase => true;
 
     /// <summary>The picture it shows before anything of its own changes it.</summary>
     protected abstract string Picture { get; }
@@ -41,7 +43,6 @@ internal abstract class CharacterCast<TTuning> : ICastMember where TTuning : Cha
         var o = SchoolCast.Character(cast.Scene, cast.World, Name, Place, Picture, Size, out var sprite);
         SchoolCast.Tune(o.GetComponent<NavAgent>()!, tuning.NavAgent);
         Dress(cast, o, sprite, tuning);
-        o.SetActive(false);
         return o;
     }
 

@@ -15,13 +15,16 @@ public interface ICastMember
     /// <summary>The map place the character stands at before the game begins.</summary>
     string Place { get; }
 
+    /// <summary>
+    /// True for a character that waits, switched off, for the chase: the registry switches it off once built
+    /// and gives it to the controller, which brings every such character out in table order.
+    /// </summary>
+    bool JoinsChase { get; }
+
     /// <summary>A fresh tuning section for the loader to fill, or null for a character without tuning.</summary>
     object? NewTuning();
 
-    /// <summary>
-    /// Builds the character's object, named <see cref="Name"/>, at its place with the section the file gave;
-    /// a character that waits for the chase is left switched off.
-    /// </summary>
+    /// <summary>Builds the character's object, named <see cref="Name"/>, at its place with the section the file gave.</summary>
     SceneObject Build(CastContext cast, object? tuning);
 
     /// <summary>Wires the built character to what it works with, once every character of the cast stands.</summary>

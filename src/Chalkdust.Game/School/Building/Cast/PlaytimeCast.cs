@@ -51,7 +51,6 @@ internal sealed class PlaytimeCast : CharacterCast<PlaytimeCastTuning>
         playtime.player = cast.Player.Transform;
         playtime.ps = cast.Player;
         cast.Player.playtime = playtime;
-        cast.Controller.playtime = character;
         cast.Controller.playtimeScript = playtime;
         JumpRopeScreen.Build(cast.Scene, cast.Player, cast.View, playtime, cast.Sounds.Clip("playtime/rope_swish"));
     }

@@ -39,7 +39,6 @@ internal sealed class PrincipalCast : CharacterCast<PrincipalTuning>
 
     public override void Wire(CastContext cast, SceneObject character)
     {
-        cast.Controller.principal = character;
         var principal = character.GetComponent<PrincipalScript>()!;
         principal.player = cast.Player.Transform;
         principal.playerScript = cast.Player;

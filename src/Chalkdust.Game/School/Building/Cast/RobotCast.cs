@@ -47,7 +47,6 @@ internal sealed class RobotCast : CharacterCast<RobotTuning>
     {
         var robot = character.GetComponent<FirstPrizeScript>()!;
         robot.player = cast.Player.Transform;
-        cast.Controller.firstPrize = character;
         cast.Controller.firstPrizeScript = robot;
         cast.Player.firstPrize = character.GetComponent<NavAgent>();
         cast.Player.firstPrizeTransform = character.Transform;

@@ -40,7 +40,6 @@ internal sealed class SweeperCast : CharacterCast<SweeperTuning>
 
     public override void Wire(CastContext cast, SceneObject character)
     {
-        cast.Controller.gottaSweep = character;
         cast.Player.gottaSweep = character.GetComponent<NavAgent>();
     }
 

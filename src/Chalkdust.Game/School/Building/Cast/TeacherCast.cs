@@ -62,7 +62,6 @@ internal sealed class TeacherCast : CharacterCast<TeacherTuning>
     {
         var ulvex = character.GetComponent<UlvexScript>()!;
         ulvex.player = cast.Player.Transform;
-        cast.Controller.ulvex = character;
         cast.Controller.ulvexScrpt = ulvex;
         cast.View.ulvex = ulvex.Transform;
     }

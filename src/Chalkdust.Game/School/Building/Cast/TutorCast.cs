@@ -16,6 +16,9 @@ internal sealed class TutorCast : ICastMember
 
     public string Place => MapNames.Tutor;
 
+    /// <summary>The controller hides the tutor itself when the chase begins.</summary>
+    public bool JoinsChase => false;
+
     public object? NewTuning() => null;
 
     public SceneObject Build(CastContext cast, object? tuning)
