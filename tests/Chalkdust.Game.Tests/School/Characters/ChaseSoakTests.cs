@@ -41,12 +41,13 @@ public class ChaseSoakTests
         Assert.True(roped, "the girl never started a jump-rope game");
         Assert.True(hugged, "the robot never carried the player");
         Assert.True(swept, "the sweeper never finished a sweep");
-        Assert.Equal(0, turnsToReachedCorners);
+        Assert.True(turnsToReachedCorners == 0, "turned to reached corners in " + turnsToReachedCorners + " frames");
     }
 
     /// <summary>
     /// The chasing robot standing to turn towards a corner of its path (not the player's place at its end)
-    /// that lies under its feet: a corner it has in truth already reached.
+    /// that lies under its feet: a corner it has in truth already reached. (A corner a few tenths away
+    /// is one it has still to reach.)
     /// </summary>
     private static bool StopsToTurnAtItsFeet(FirstPrizeScript robot, NavAgent agent)
     {
@@ -57,6 +58,6 @@ public class ChaseSoakTests
         }
         var at = robot.Transform.Position;
         var corner = agent.SteeringTarget;
-        return new Vector2(corner.X - at.X, corner.Z - at.Z).Length() < 0.5f;
+        return new Vector2(corner.X - at.X, corner.Z - at.Z).Length() < 0.1f;
     }
 }
