@@ -155,7 +155,7 @@ public static class BenchCases
     /// </summary>
     public static IReadOnlyList<BenchCase> TableFor(string scene) => scene switch
     {
-        SchoolScene.Name => [new SchoolHuntCase(0), new SchoolHuntCase(4), new SchoolHuntCase(SchoolHuntCase.ChaseCast.Length),
+        SchoolScene.Name => [new SchoolHuntCase(0), new SchoolHuntCase(4), new SchoolHuntCase(SchoolHuntCase.ChaseCast.Count),
             new EndlessLifeCase()],
         LevelOneScene.Name => [new ArenaCrowdCase(4), new ArenaCrowdCase(16), new ArenaCrowdCase(64), new ArenaCrowdCase(256)],
         _ => [],
@@ -176,7 +176,7 @@ public static class BenchCases
     private class SchoolHuntCase(int? characters = null) : BenchCase
     {
         /// <summary>The chase's characters, in the order a row of the growth table keeps them on.</summary>
-        public static readonly string[] ChaseCast =
+        public static readonly IReadOnlyList<string> ChaseCast =
         [
             ObjectNames.Ulvex, ObjectNames.Principal, ObjectNames.Playtime, ObjectNames.GottaSweep,
             MapNames.Crafters, ObjectNames.Bully, ObjectNames.FirstPrize,
@@ -190,7 +190,7 @@ public static class BenchCases
         private int _corner;
 
         public override string Name => characters is { } n
-            ? "School hunt, " + NumberText.Of(n) + " of the chase's " + NumberText.Of(ChaseCast.Length) + " characters on"
+            ? "School hunt, " + NumberText.Of(n) + " of the chase's " + NumberText.Of(ChaseCast.Count) + " characters on"
             : "School hunt (spoop mode, player walking the halls)";
 
         public override void BeforeFrame(Runtime runtime, ScriptedInput input, int frame)
@@ -210,7 +210,7 @@ public static class BenchCases
                 }
                 if (characters is { } n)
                 {
-                    for (int i = n; i < ChaseCast.Length; i++)
+                    for (int i = n; i < ChaseCast.Count; i++)
                     {
                         runtime.Find(ChaseCast[i])?.SetActive(false);
                     }

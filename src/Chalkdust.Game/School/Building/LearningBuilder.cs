@@ -31,9 +31,9 @@ public static class LearningBuilder
     public static readonly Vector2 NotebookSize = new(3f, 3f);
 
     /// <summary>The face's animator states and the picture each shows.</summary>
-    public static readonly string[] FaceStates = ["Idle", "Talk0", "Talk1", "Angry"];
+    public static readonly IReadOnlyList<string> FaceStates = ["Idle", "Talk0", "Talk1", "Angry"];
 
-    public static readonly string[] FacePictures = ["quiz/ulvexFeed_idle", "quiz/ulvexFeed_talk0", "quiz/ulvexFeed_talk1", "quiz/ulvexFeed_angry"];
+    public static readonly IReadOnlyList<string> FacePictures = ["quiz/ulvexFeed_idle", "quiz/ulvexFeed_talk0", "quiz/ulvexFeed_talk1", "quiz/ulvexFeed_angry"];
 
     /// <summary>The school's notebooks, one at each notebook place of the map, each copying one quiz template.</summary>
     public static IReadOnlyList<NotebookScript> Build(Scene scene, SchoolWorld world, GameControllerScript gc, NotebookTuning tuning)

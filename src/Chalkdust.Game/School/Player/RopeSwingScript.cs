@@ -13,7 +13,7 @@ public sealed class RopeSwingScript : Component
     public const string AtFeet = "AtFeet";
 
     /// <summary>Pictures of the rope on its way round, overhead first, at the feet last.</summary>
-    public static readonly string[] Frames = ["ui/jumprope_rope_0", "ui/jumprope_rope_1", "ui/jumprope_rope_2", "ui/jumprope_rope_3"];
+    public static readonly IReadOnlyList<string> Frames = ["ui/jumprope_rope_0", "ui/jumprope_rope_1", "ui/jumprope_rope_2", "ui/jumprope_rope_3"];
 
     public Animator? animator;
     public ImageWidget? picture;
@@ -37,11 +37,11 @@ public sealed class RopeSwingScript : Component
     {
         if (string.Equals(state, AtFeet, StringComparison.Ordinal))
         {
-            return Frames.Length - 1;
+            return Frames.Count - 1;
         }
         if (string.Equals(state, Swing, StringComparison.Ordinal))
         {
-            return Math.Clamp((int)(phase * (Frames.Length - 1)), 0, Frames.Length - 2);
+            return Math.Clamp((int)(phase * (Frames.Count - 1)), 0, Frames.Count - 2);
         }
         return 0;
     }
