@@ -10,6 +10,9 @@ namespace Chalkdust.Game.Arena.Building;
 /// </summary>
 public sealed class MeleeMinion(EnemyType type) : IMinionBuilder
 {
+    /// <summary>The health class its minions report.</summary>
+    public EnemyType Type => type;
+
     public SceneObject Build(MinionContext context, MinionKind kind, SceneObject group, Vector2 at)
     {
         var scene = context.Scene;
