@@ -1,3 +1,4 @@
+using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
@@ -28,7 +29,7 @@ public sealed class MinionTable
         }
     }
 
-    /// <summary>The shipped minions: skeletons and knights, who run at the fighter, and wizards, who shoot.</summary>
+    /// <summary>The shipped minions: skeletons and knights, who run at the fighter, and wizards, who shoot; their looks are below.</summary>
     public static MinionTable Arena { get; } = new MinionTable(
     [
         new MinionKind("skeleton", "Skeleton", new MeleeMinion(EnemyType.SCELETON),
@@ -85,17 +86,27 @@ public sealed class MinionTable
         return sections;
     }
 
+    /// <summary>Bone all over, with ribs and hollow eyes.</summary>
     private static BodyParts Skeleton(Scene scene, SceneObject minion)
     {
-        var parts = ArenaBodies.Humanoid(scene, minion, 0.95f, ArenaBodies.Bone, ArenaBodies.Bone, ArenaBodies.Bone);
-        ArenaBodies.Ribs(parts);
-        return parts;
+        var p = ArenaBodies.Humanoid(scene, minion, 0.95f, ArenaBodies.Bone, ArenaBodies.Bone, ArenaBodies.Bone);
+        for (int i = 0; i < 3; i++)
+        {
+            ArenaBodies.Mesh(p, p.Body, "Rib", PrimitiveShape.Box, new Vector3(0f, 0.42f - 0.17f * i, 0.17f), new Vector3(0.66f, 0.05f, 0.06f), Color.Parse("#3a3530"));
+        }
+        ArenaBodies.Mesh(p, p.Head, "Right Eye", PrimitiveShape.Sphere, new Vector3(0.09f, 0.04f, 0.18f), new Vector3(0.09f, 0.09f, 0.06f), Color.Parse("#1b1b1b"));
+        ArenaBodies.Mesh(p, p.Head, "Left Eye", PrimitiveShape.Sphere, new Vector3(-0.09f, 0.04f, 0.18f), new Vector3(0.09f, 0.09f, 0.06f), Color.Parse("#1b1b1b"));
+        return p;
     }
 
+    /// <summary>In steel, with a crested helmet, a sword and a shield.</summary>
     private static BodyParts Knight(Scene scene, SceneObject minion)
     {
-        var parts = ArenaBodies.Humanoid(scene, minion, 1f, ArenaBodies.Steel, Color.Parse("#55606e"), Color.Parse("#d9c2a8"));
-        ArenaBodies.Helmet(parts);
-        return parts;
+        var p = ArenaBodies.Humanoid(scene, minion, 1f, ArenaBodies.Steel, Color.Parse("#55606e"), Color.Parse("#d9c2a8"));
+        ArenaBodies.Mesh(p, p.Head, "Helmet", PrimitiveShape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.46f, 0.36f, 0.46f), ArenaBodies.Steel);
+        ArenaBodies.Mesh(p, p.Head, "Crest", PrimitiveShape.Box, new Vector3(0f, 0.3f, 0f), new Vector3(0.06f, 0.14f, 0.4f), Color.Parse("#c23b3b"));
+        ArenaBodies.Mesh(p, p.RightHand, "Sword", PrimitiveShape.Box, new Vector3(0f, -0.3f, 0.25f), new Vector3(0.06f, 0.06f, 0.8f), Color.Parse("#dfe6ee"));
+        ArenaBodies.Mesh(p, p.LeftArm, "Shield", PrimitiveShape.Box, new Vector3(-0.1f, -0.35f, 0.1f), new Vector3(0.06f, 0.55f, 0.45f), Color.Parse("#2f4f7a"));
+        return p;
     }
 }
