@@ -91,6 +91,20 @@ public class MinionTableTests
     }
 
     [Fact]
+    public void The_shipped_level_readies_two_spells_a_wizard_and_its_turrets_bolts()
+    {
+        var game = new ArenaGame();
+        var level = ArenaWorld.Load(Assets, ArenaWorld.LevelOneFile, ArenaLevelParser.Needs.Waves);
+        int wizards = 0;
+        foreach (var m in level.Minions)
+        {
+            wizards += m.Kind.Word == "wizard" ? 1 : 0;
+        }
+        Assert.Equal(2, wizards);
+        Assert.Equal(2 * wizards + 6 * level.Turrets.Count, game.Runtime.FindComponent<ProjectilePool>()!.Count);
+    }
+
+    [Fact]
     public void The_tuning_files_health_and_blows_reach_the_minions_and_the_boss()
     {
         string tuning = ShippedTuning

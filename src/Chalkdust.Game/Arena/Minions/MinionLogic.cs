@@ -52,10 +52,12 @@ public abstract class MinionLogic : Component
 
     private protected void Halt() => ArenaMotion.Stop(_body);
 
+    /// <summary>Does nothing for a minion: its turning is part of its step. There to be called by name.</summary>
     public void lookAt()
     {
     }
 
+    /// <summary>Does nothing: a minion's blows are flagged by its step. There to be called by name.</summary>
     public void attack()
     {
     }
