@@ -1,5 +1,6 @@
 using Chalkdust.Engine;
 using Chalkdust.Game.Arena.Building;
+using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Tests.Arena;
@@ -15,12 +16,15 @@ public class ArenaDataTests
         Assert.True(tuning.CharCtrl.speed > 0f);
         Assert.Equal(10, tuning.Combat.damage1);
         Assert.Equal(30, tuning.Combat.damage2);
+        Assert.Equal(GameConfig.sceletonHealth, tuning.GameConfig.sceletonHealth);
+        Assert.Equal(GameConfig.bossDamage, tuning.GameConfig.bossDamage);
     }
 
     [Theory]
     [InlineData("\"speed\": 6", "\"speed\": 6, \"sped\": 1", "unknown field \"CharCtrl.sped\"")]
     [InlineData("\"damage1\": 10,", "", "missing field \"Combat.damage1\"")]
     [InlineData("\"damage1\": 10", "\"damage1\": 10.5", "\"Combat.damage1\" must be a whole number")]
+    [InlineData("\"kightDamage\": 5,", "", "missing field \"GameConfig.kightDamage\"")]
     public void A_broken_tuning_file_is_refused_naming_the_field(string from, string to, string message)
     {
         string text = File.ReadAllText(Assets.File(ArenaTuning.FileName));
@@ -61,7 +65,7 @@ public class ArenaDataTests
         Assert.Contains("bad.arena line 2: \"size\" takes 2 values", e.Message);
         Assert.Contains("bad.arena line 3: \"pillar\" takes 5 values", e.Message);
         Assert.Contains("line 5: waves are 1, 2 and 3", e.Message);
-        Assert.Contains("line 6: \"dragon\" is not a minion", e.Message);
+        Assert.Contains("line 6: \"dragon\" is not a minion (skeleton, knight or wizard)", e.Message);
         Assert.Contains("line 7: \"x\" is not a number", e.Message);
         Assert.Contains("line 8: unknown item \"gate\"", e.Message);
         Assert.Contains("bad.arena: no \"size\" line", e.Message);

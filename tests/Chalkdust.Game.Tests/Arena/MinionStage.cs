@@ -69,10 +69,15 @@ internal sealed class MinionStage
         }
     }
 
-    /// <summary>A skeleton (or knight) wired to the fighter and the HUD, with the minions' animation set.</summary>
+    /// <summary>
+    /// A skeleton (or another melee kind of the shipped minion table, by its word) wired to the fighter and the HUD,
+    /// with the minions' animation set and its kind's health and blow as the shipped tuning has them.
+    /// </summary>
     public (EnemyHealth Health, SkeletonLogic Logic, SkeletonCombat Combat, Animator Animator) Melee(Scene scene, Vector3 at,
-        EnemyType type = EnemyType.SCELETON, SceneObject? parent = null)
+        string kind = "skeleton", SceneObject? parent = null)
     {
+        var row = MinionTable.Arena.Find(kind)!;
+        var tuning = new ArenaTuning();
         var o = scene.CreateObject("Skeleton", parent?.Transform);
         o.Transform.SetPositionAndRotation(at, EngineMath.Euler(0f, 180f, 0f));
         var capsule = o.AddComponent<CapsuleCollider>();
@@ -84,8 +89,10 @@ internal sealed class MinionStage
         logic.target = Fighter;
         logic.CharStats = Stats;
         var combat = o.AddComponent<SkeletonCombat>();
+        combat.kindDamage = row.Damage(tuning);
         var health = o.AddComponent<EnemyHealth>();
-        health.enemyType = type;
+        health.enemyType = ((MeleeMinion)row.Builder).Type;
+        health.kindHealth = row.Health(tuning);
         health.SkeletonLogic = logic;
         health.SkeletonCombat = combat;
         health.healthBar = scene.CreateObject("Own Bar").AddComponent<ImageWidget>();

@@ -40,14 +40,13 @@ public class MinionTests
     }
 
     [Theory]
-    [InlineData(EnemyType.SCELETON, 100f)]
-    [InlineData(EnemyType.KNIGHT, 50f)]
-    [InlineData(EnemyType.BOSS, 100f)]
-    [InlineData((EnemyType)7, 50f)]
-    public void A_melee_minion_starts_with_its_kinds_health(EnemyType type, float expected)
+    [InlineData("skeleton", EnemyType.SCELETON, 100f)]
+    [InlineData("knight", EnemyType.KNIGHT, 50f)]
+    public void A_melee_minion_starts_with_its_kinds_health(string kind, EnemyType type, float expected)
     {
         EnemyHealth minion = null!;
-        _ = new MinionStage((scene, s) => minion = s.Melee(scene, Far, type).Health);
+        _ = new MinionStage((scene, s) => minion = s.Melee(scene, Far, kind).Health);
+        Assert.Equal(type, minion.enemyType);
         Assert.Equal(expected, minion.StartHealth);
         Assert.Equal(expected, minion.Health);
     }

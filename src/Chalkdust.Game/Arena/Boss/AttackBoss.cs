@@ -48,6 +48,6 @@ public sealed class AttackBoss : Component
         }
         _struck = true;
         Log.Info("attack");
-        other.Owner.SendMessage(ArenaMessages.ApplyDamage, GameConfig.bossDamage);
+        other.Owner.SendMessage(ArenaMessages.ApplyDamage, Runtime.Shared<ArenaShared>().GameConfig.bossDamage);
     }
 }

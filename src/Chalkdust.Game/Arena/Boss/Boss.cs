@@ -2,14 +2,7 @@ using Chalkdust.Engine;
 
 namespace Chalkdust.Game.Arena.Boss;
 
-/// <summary>Marks the boss's object; it has nothing to do of its own.</summary>
+/// <summary>Marks the boss's object; an empty component by design, with nothing to do of its own.</summary>
 public sealed class Boss : Component
 {
-    protected override void Start()
-    {
-    }
-
-    protected override void Update()
-    {
-    }
 }

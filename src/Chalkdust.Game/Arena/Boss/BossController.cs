@@ -80,8 +80,8 @@ public sealed class BossController : Component
         gameTimer.SetOnOffTimer(true);
         agent = GetComponent<NavAgent>();
         BossAnimator = GetComponent<Animator>();
-        health = GameConfig.bossHealth;
-        damage = GameConfig.bossDamage;
+        health = Shared.GameConfig.bossHealth;
+        damage = Shared.GameConfig.bossDamage;
     }
 
     protected override void Update()

@@ -13,7 +13,7 @@ public sealed class BossHealthBar : Component
     {
         if (boss is not null && fill is not null)
         {
-            fill.FillAmount = boss.Health / (float)GameConfig.bossHealth;
+            fill.FillAmount = boss.Health / (float)Runtime.Shared<ArenaShared>().GameConfig.bossHealth;
         }
     }
 }

@@ -105,26 +105,6 @@ public static class ArenaBodies
             .Transform.LocalRotation = EngineMath.Euler(0f, 0f, 35f);
     }
 
-    /// <summary>A helmet with a crest, for knights.</summary>
-    public static void Helmet(BodyParts parts)
-    {
-        Mesh(parts, parts.Head, "Helmet", PrimitiveShape.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.46f, 0.36f, 0.46f), Steel);
-        Mesh(parts, parts.Head, "Crest", PrimitiveShape.Box, new Vector3(0f, 0.3f, 0f), new Vector3(0.06f, 0.14f, 0.4f), Color.Parse("#c23b3b"));
-        Mesh(parts, parts.RightHand, "Sword", PrimitiveShape.Box, new Vector3(0f, -0.3f, 0.25f), new Vector3(0.06f, 0.06f, 0.8f), Color.Parse("#dfe6ee"));
-        Mesh(parts, parts.LeftArm, "Shield", PrimitiveShape.Box, new Vector3(-0.1f, -0.35f, 0.1f), new Vector3(0.06f, 0.55f, 0.45f), Color.Parse("#2f4f7a"));
-    }
-
-    /// <summary>Ribs and a jaw, for skeletons.</summary>
-    public static void Ribs(BodyParts parts)
-    {
-        for (int i = 0; i < 3; i++)
-        {
-            Mesh(parts, parts.Body, "Rib", PrimitiveShape.Box, new Vector3(0f, 0.42f - 0.17f * i, 0.17f), new Vector3(0.66f, 0.05f, 0.06f), Color.Parse("#3a3530"));
-        }
-        Mesh(parts, parts.Head, "Right Eye", PrimitiveShape.Sphere, new Vector3(0.09f, 0.04f, 0.18f), new Vector3(0.09f, 0.09f, 0.06f), Color.Parse("#1b1b1b"));
-        Mesh(parts, parts.Head, "Left Eye", PrimitiveShape.Sphere, new Vector3(-0.09f, 0.04f, 0.18f), new Vector3(0.09f, 0.09f, 0.06f), Color.Parse("#1b1b1b"));
-    }
-
     /// <summary>Eyes and a sash, for the fighter.</summary>
     public static void FighterFace(BodyParts parts)
     {
@@ -244,7 +224,8 @@ public static class ArenaBodies
         return j;
     }
 
-    private static SceneObject Mesh(BodyParts parts, SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color)
+    /// <summary>One more shaped part of a body, below <paramref name="parent"/>, flashed with the rest when struck.</summary>
+    public static SceneObject Mesh(BodyParts parts, SceneObject parent, string name, PrimitiveShape shape, Vector3 at, Vector3 size, Color color)
     {
         var o = parent.Scene!.CreateObject(name, parent.Transform);
         o.Transform.LocalPosition = at;

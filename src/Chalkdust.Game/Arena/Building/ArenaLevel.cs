@@ -51,13 +51,5 @@ public sealed record ArenaBlock(string Kind, Vector2 Centre, Vector3 Size);
 /// <summary>A place on the floor and a bearing in degrees (0 faces +z).</summary>
 public sealed record ArenaPlace(Vector2 Position, float Yaw);
 
-/// <summary>The three kinds of minion.</summary>
-public enum MinionKind
-{
-    Skeleton,
-    Knight,
-    Wizard,
-}
-
-/// <summary>A minion of a wave at its place.</summary>
+/// <summary>A minion of a wave at its place, of a kind of the minion table.</summary>
 public sealed record ArenaMinion(int Wave, MinionKind Kind, Vector2 Position);

@@ -19,8 +19,11 @@ public static class ArenaLevelParser
         Boss,
     }
 
-    /// <summary>Parses a level; throws <see cref="InvalidDataException"/> listing every problem.</summary>
-    public static ArenaLevel Parse(string text, string source, Needs needs)
+    /// <summary>Parses a level with the shipped minions; throws <see cref="InvalidDataException"/> listing every problem.</summary>
+    public static ArenaLevel Parse(string text, string source, Needs needs) => Parse(text, source, needs, MinionTable.Arena);
+
+    /// <summary>Parses a level whose waves hold the kinds of <paramref name="minions"/>, found by their words.</summary>
+    public static ArenaLevel Parse(string text, string source, Needs needs, MinionTable minions)
     {
         var level = new ArenaLevel();
         var problems = new List<string>();
@@ -98,20 +101,14 @@ public static class ArenaLevelParser
                         {
                             at.Problem("waves are 1, 2 and 3");
                         }
-                        MinionKind? kind = w[2] switch
-                        {
-                            "skeleton" => MinionKind.Skeleton,
-                            "knight" => MinionKind.Knight,
-                            "wizard" => MinionKind.Wizard,
-                            _ => null,
-                        };
+                        var kind = minions.Find(w[2]);
                         if (kind is null)
                         {
-                            at.Problem("\"" + w[2] + "\" is not a minion (skeleton, knight or wizard)");
+                            at.Problem("\"" + w[2] + "\" is not a minion (" + minions.Words + ")");
                         }
                         else
                         {
-                            level.Minions.Add(new ArenaMinion(wave, kind.Value, new Vector2(at.Number(3), at.Number(4))));
+                            level.Minions.Add(new ArenaMinion(wave, kind, new Vector2(at.Number(3), at.Number(4))));
                         }
                     }
                     break;

@@ -1,15 +1,26 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Arena.Building;
 
 /// <summary>
 /// The arena's tuning values, one section per component type with the components' own field names, plus the
-/// bodies' and the camera's numbers. Read from assets/tuning/arena.json by the same strict loader as the
+/// bodies' and the camera's numbers, the minions' and the boss's health and blows, and a section for each kind
+/// of minion that has tuning of its own. Read from assets/tuning/arena.json by the same strict loader as the
 /// school's: a section or field too many or too few stops the level naming the file and the field.
 /// </summary>
 public sealed class ArenaTuning
 {
+    /// <summary>Tuning laid out for the shipped minion table.</summary>
+    public ArenaTuning()
+        : this(MinionTable.Arena)
+    {
+    }
+
+    /// <summary>Tuning laid out for <paramref name="minions"/>: one section under "Minions" per kind that takes its own.</summary>
+    public ArenaTuning(MinionTable minions) => Minions = minions.NewTuning();
+
     /// <summary>The shipped file, under the assets folder.</summary>
     public const string FileName = "tuning/arena.json";
 
@@ -20,9 +31,16 @@ public sealed class ArenaTuning
     public BossAgentTuning BossAgent = new();
     public ArenaCameraTuning Camera = new();
     public ProjectileTuning Projectiles = new();
+    public GameConfigTuning GameConfig = new();
+
+    /// <summary>The sections of the kinds of minion with tuning of their own, named by the level file's word for each.</summary>
+    public TuningSections Minions;
 
     /// <summary>Reads the shipped file; a broken one stops the scene with a message naming it.</summary>
-    public static ArenaTuning Load(AssetFolder assets) => TuningLoader.Read(assets, FileName, new ArenaTuning());
+    public static ArenaTuning Load(AssetFolder assets) => Load(assets, MinionTable.Arena);
+
+    /// <summary>Reads the shipped file, laid out for <paramref name="minions"/>.</summary>
+    public static ArenaTuning Load(AssetFolder assets, MinionTable minions) => TuningLoader.Read(assets, FileName, new ArenaTuning(minions));
 }
 
 public sealed class CharCtrlTuning

@@ -17,11 +17,14 @@ public static class ArenaWorld
     public const string BossFile = "levels/boss.arena";
 
     /// <summary>Reads a level file; a broken one stops the scene naming the file and every problem in it.</summary>
-    public static ArenaLevel Load(AssetFolder assets, string file, ArenaLevelParser.Needs needs)
+    public static ArenaLevel Load(AssetFolder assets, string file, ArenaLevelParser.Needs needs) => Load(assets, file, needs, MinionTable.Arena);
+
+    /// <summary>Reads a level file whose waves hold the kinds of <paramref name="minions"/>.</summary>
+    public static ArenaLevel Load(AssetFolder assets, string file, ArenaLevelParser.Needs needs, MinionTable minions)
     {
         try
         {
-            return ArenaLevelParser.Parse(File.ReadAllText(assets.File(file)), file, needs);
+            return ArenaLevelParser.Parse(File.ReadAllText(assets.File(file)), file, needs, minions);
         }
         catch (InvalidDataException e)
         {

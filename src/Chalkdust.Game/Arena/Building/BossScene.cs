@@ -1,6 +1,7 @@
 using System.Numerics;
 using Chalkdust.Engine;
 using Chalkdust.Game.Arena.Boss;
+using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 using Chalkdust.Game.Menus.Building;
 
@@ -29,6 +30,7 @@ public static class BossScene
 
     public static BossController Build(Scene scene, ArenaLevel level, ArenaTuning tuning)
     {
+        scene.Runtime.Shared<ArenaShared>().GameConfig = tuning.GameConfig;
         ArenaOverlays.BeginLevel(scene);
         MenuUi.Music(scene, level.Music);
         ArenaWorld.Build(scene, level);

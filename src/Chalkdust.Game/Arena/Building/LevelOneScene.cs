@@ -21,6 +21,7 @@ public static class LevelOneScene
 
     public static void Build(Scene scene, ArenaLevel level, ArenaTuning tuning)
     {
+        scene.Runtime.Shared<ArenaShared>().GameConfig = tuning.GameConfig;
         ArenaOverlays.BeginLevel(scene);
         MenuUi.Music(scene, level.Music);
         ArenaWorld.Build(scene, level);

@@ -6,9 +6,9 @@ using Chalkdust.Game.Menus.Building;
 namespace Chalkdust.Game.Arena.Building;
 
 /// <summary>
-/// The first level's foes and fixtures: the three wave groups with their skeletons, knights and wizards (each
-/// with its own bar over its head), the wave sequencer, the healing pickups, the turret and the watching statue,
-/// and the pool the spells and bolts fly from.
+/// The first level's foes and fixtures: the three wave groups with their minions, each put up by its kind's
+/// builder from the minion table (and each with its own bar over its head), the wave sequencer, the healing
+/// pickups, the turret and the watching statue, and the pool the spells and bolts fly from.
 /// </summary>
 public static class MinionsBuilder
 {
@@ -18,29 +18,22 @@ public static class MinionsBuilder
     {
         var pool = scene.CreateObject("Projectiles").AddComponent<ProjectilePool>();
         var spell = Projectile(scene, "Spell", tuning.Projectiles.spellMass, 0.25f, Color.Parse("#7fe0ff"));
-        int wizards = 0;
+        int spells = 0;
         foreach (var m in level.Minions)
         {
-            wizards += m.Kind == MinionKind.Wizard ? 1 : 0;
+            spells += m.Kind.Builder.Spells;
         }
-        pool.Prepare(spell, Math.Max(2, wizards * 2));
+        pool.Prepare(spell, Math.Max(2, spells));
 
         var groups = new SceneObject[3];
         for (int w = 0; w < 3; w++)
         {
             groups[w] = scene.CreateObject(w switch { 0 => "Wave One", 1 => "Wave Two", _ => "Wave Three" });
         }
+        var context = new MinionContext(scene, f, tuning, spell, pool);
         foreach (var m in level.Minions)
         {
-            var group = groups[m.Wave - 1];
-            if (m.Kind == MinionKind.Wizard)
-            {
-                Wizard(scene, group, m.Position, f, spell, pool);
-            }
-            else
-            {
-                Melee(scene, group, m.Kind, m.Position, f);
-            }
+            m.Kind.Builder.Build(context, m.Kind, groups[m.Wave - 1], m.Position);
         }
         groups[1].SetActive(false);
         groups[2].SetActive(false);
@@ -94,82 +87,8 @@ public static class MinionsBuilder
         }
     }
 
-    private static void Melee(Scene scene, SceneObject group, MinionKind kind, Vector2 at, FighterObjects f)
-    {
-        bool knight = kind == MinionKind.Knight;
-        var o = scene.CreateObject(knight ? "Knight" : "Skeleton", group.Transform);
-        o.Layer = ArenaWorld.MinionLayer;
-        o.Transform.SetPositionAndRotation(ArenaWorld.At(at), EngineMath.Euler(0f, 180f, 0f));
-        Body(o);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = ArenaBodies.Animation(scene.Runtime.Assets, ArenaBodies.MinionAnimation);
-        var parts = knight
-            ? ArenaBodies.Humanoid(scene, o, 1f, ArenaBodies.Steel, Color.Parse("#55606e"), Color.Parse("#d9c2a8"))
-            : ArenaBodies.Humanoid(scene, o, 0.95f, ArenaBodies.Bone, ArenaBodies.Bone, ArenaBodies.Bone);
-        if (knight)
-        {
-            ArenaBodies.Helmet(parts);
-        }
-        else
-        {
-            ArenaBodies.Ribs(parts);
-        }
-        ArenaBodies.Poses(o, animator, parts, "Idle", "Run", "Run", "Attack", "", "", "Die");
-
-        var logic = o.AddComponent<SkeletonLogic>();
-        logic.target = f.Fighter.Transform;
-        logic.CharStats = f.CharStats;
-        var combat = o.AddComponent<SkeletonCombat>();
-        var health = o.AddComponent<EnemyHealth>();
-        health.enemyType = knight ? EnemyType.KNIGHT : EnemyType.SCELETON;
-        health.SkeletonLogic = logic;
-        health.SkeletonCombat = combat;
-        health.ExpBar = f.ExpBar;
-        health.RageBar = f.RageBar;
-        health.LevelText = f.LevelText;
-        health.healthBar = OwnBar(scene, f, o);
-        var feedback = o.AddComponent<MinionFeedback>();
-        feedback.sounds = f.Sounds;
-        feedback.hitSound = knight ? "hit" : "bone_hit";
-        feedback.health = health;
-        feedback.meshes = parts.Meshes.ToArray();
-        // The first blow on a minion of a kind, in the thick of a wave, finds its handlers already looked up.
-        o.PrepareMessage(ArenaMessages.ApplyDamage);
-    }
-
-    private static void Wizard(Scene scene, SceneObject group, Vector2 at, FighterObjects f, SceneObject spell, ProjectilePool pool)
-    {
-        var o = scene.CreateObject("Wizard", group.Transform);
-        o.Layer = ArenaWorld.MinionLayer;
-        o.Transform.SetPositionAndRotation(ArenaWorld.At(at), EngineMath.Euler(0f, 180f, 0f));
-        Body(o);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = ArenaBodies.Animation(scene.Runtime.Assets, ArenaBodies.WizardAnimation);
-        var parts = ArenaBodies.Wizard(scene, o);
-        ArenaBodies.Hover(o, animator, parts, "Hover");
-        var logic = o.AddComponent<WizardLogic>();
-        logic.target = f.Fighter.Transform;
-        var combat = o.AddComponent<WizardCombat>();
-        combat.projectile = spell;
-        combat.pool = pool;
-        var health = o.AddComponent<EnemyHealthWizard>();
-        health.WizardLogic = logic;
-        health.WizardCombat = combat;
-        health.ExpBar = f.ExpBar;
-        health.RageBar = f.RageBar;
-        health.LevelText = f.LevelText;
-        health.healthBar = OwnBar(scene, f, o);
-        var feedback = o.AddComponent<MinionFeedback>();
-        feedback.sounds = f.Sounds;
-        feedback.hitSound = "spell_hit";
-        feedback.meshes = parts.Meshes.ToArray();
-        var cast = o.AddComponent<CastSound>();
-        cast.combat = combat;
-        cast.sounds = f.Sounds;
-        o.PrepareMessage(ArenaMessages.ApplyDamage);
-    }
-
-    private static void Body(SceneObject o)
+    /// <summary>A minion's solid body: upright, a capsule of the fighter's size.</summary>
+    public static void Body(SceneObject o)
     {
         var body = o.AddComponent<Rigidbody>();
         body.FreezeRotation = true;
@@ -178,7 +97,8 @@ public static class MinionsBuilder
         capsule.Height = 2f;
     }
 
-    private static ImageWidget OwnBar(Scene scene, FighterObjects f, SceneObject minion)
+    /// <summary>A minion's own health bar, floating over its head on the HUD; its fill.</summary>
+    public static ImageWidget OwnBar(Scene scene, FighterObjects f, SceneObject minion)
     {
         var size = new Vector2(80f, 11f);
         var root = scene.CreateObject(minion.Name + " Bar", f.Bars.Transform);

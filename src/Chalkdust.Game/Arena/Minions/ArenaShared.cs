@@ -4,9 +4,9 @@ namespace Chalkdust.Game.Arena.Minions;
 
 /// <summary>
 /// The arena's values that belong to the whole run of the program rather than to a scene: the fighter's
-/// health, the kills towards the current wave, each minion class's experience for the next level and the
-/// boss's animator. Reached through <see cref="Runtime.Shared{T}()"/>, so a scene load keeps them and a fresh
-/// runtime starts them afresh.
+/// health, the kills towards the current wave, each minion class's experience for the next level, the
+/// boss's animator and the health and blows the tuning file gives. Reached through
+/// <see cref="Runtime.Shared{T}()"/>, so a scene load keeps them and a fresh runtime starts them afresh.
 /// </summary>
 public sealed class ArenaShared
 {
@@ -33,4 +33,7 @@ public sealed class ArenaShared
 
     /// <summary>The animator of the boss last started.</summary>
     public Animator? BossAnimator;
+
+    /// <summary>The health and blows in force: the tuning file's, once an arena level has read it.</summary>
+    public GameConfigTuning GameConfig = new();
 }

@@ -54,6 +54,7 @@ public sealed class EnemyLogic : Component
         }
     }
 
+    /// <summary>Does nothing; there to be called by name.</summary>
     public void attack()
     {
     }

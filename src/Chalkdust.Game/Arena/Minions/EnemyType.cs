@@ -1,6 +1,6 @@
 namespace Chalkdust.Game.Arena.Minions;
 
-/// <summary>Which health a melee minion starts with.</summary>
+/// <summary>Which class of health a melee minion has; its kind in the minion table gives the value.</summary>
 public enum EnemyType
 {
     SCELETON = 0,

@@ -15,13 +15,16 @@ public sealed class SkeletonCombat : Component
     private float distance;
     private Animator? animator;
 
+    /// <summary>The blow of the minion's kind, which its builder takes from the minion table.</summary>
+    public int kindDamage = GameConfig.sceletonDamage;
+
     public int Damage => damage;
 
     public float LastDistance => distance;
 
     protected override void Start()
     {
-        damage = GameConfig.sceletonDamage;
+        damage = kindDamage;
         animator = GetComponent<Animator>();
     }
 

@@ -8,7 +8,7 @@ namespace Chalkdust.Game.Arena.Minions;
 /// A melee minion's feet: it stands while the fighter is down or 9 or more away, runs at it when closer, and
 /// within 1.5 stops, faces it and flags a blow at most every 3 seconds.
 /// </summary>
-public sealed class SkeletonLogic : Component
+public sealed class SkeletonLogic : MinionLogic
 {
     /// <summary>Closer than this the minion notices the fighter.</summary>
     public const float NoticeDistance = 9f;
@@ -16,21 +16,11 @@ public sealed class SkeletonLogic : Component
     /// <summary>Within this flat distance it stops and strikes.</summary>
     public const float StrikeDistance = 1.5f;
 
-    public Transform? target;
-    private readonly float moveSpeed = 5f;
-    private readonly int attackRepeatTime = 3;
-    private float attackTime;
-    private Animator? animator;
     public CharStats? CharStats;
-    private Rigidbody? _body;
 
-    public float MoveSpeed => moveSpeed;
-
-    protected override void Start()
+    public SkeletonLogic()
+        : base(5f)
     {
-        attackTime = Time.Elapsed;
-        animator = GetComponent<Animator>();
-        _body = GetComponent<Rigidbody>();
     }
 
     protected override void Update()
@@ -38,7 +28,7 @@ public sealed class SkeletonLogic : Component
         if (CharStats is not null && CharStats.isDied)
         {
             Write(idle: true, running: false, attacking: false);
-            ArenaMotion.Stop(_body);
+            Halt();
             return;
         }
         if (target is null)
@@ -50,41 +40,23 @@ public sealed class SkeletonLogic : Component
         if (Vector3.Distance(own, aim) >= NoticeDistance)
         {
             Write(idle: true, running: false, attacking: false);
-            ArenaMotion.Stop(_body);
+            Halt();
             return;
         }
-        var flat = (aim - own) with { Y = 0f };
         float dt = Time.DeltaTime;
-        Transform.Rotation = ArenaMotion.TurnTowards(Transform.Rotation, flat, dt * 5f);
+        var flat = Face(own, aim, dt);
         if (flat.Length() <= StrikeDistance)
         {
-            ArenaMotion.Stop(_body);
+            Halt();
             animator?.SetBool("isRunning", false);
-            float now = Time.Elapsed;
-            if (now > attackTime)
-            {
-                animator?.SetBool("isAttacking", true);
-                attackTime = now + attackRepeatTime;
-            }
-            else
-            {
-                animator?.SetBool("isAttacking", false);
-            }
+            animator?.SetBool("isAttacking", BlowDue());
             return;
         }
-        ArenaMotion.Move(Transform, _body, Transform.Forward * (moveSpeed * dt), dt);
+        Walk(dt);
         Write(idle: false, running: true, attacking: false);
     }
 
-    protected override void OnDisable() => ArenaMotion.Stop(_body);
-
-    public void lookAt()
-    {
-    }
-
-    public void attack()
-    {
-    }
+    protected override void OnDisable() => Halt();
 
     private void Write(bool idle, bool running, bool attacking)
     {

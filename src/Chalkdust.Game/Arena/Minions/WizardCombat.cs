@@ -27,18 +27,15 @@ public sealed class WizardCombat : Component
     /// <summary>Where the spells are kept between shots; without one each shot is a fresh copy.</summary>
     public ProjectilePool? pool;
 
-    public int Damage => damage;
-
-    public float LastDistance => distance;
-
-    public Animator? Animator => animator;
+    /// <summary>The damage of the wizard's kind, which its builder takes from the minion table; its spells deal their own.</summary>
+    public int kindDamage = GameConfig.kightDamage;
 
     /// <summary>The game time of the last shot (the start, before the first).</summary>
     public float LastShot => startTime;
 
     protected override void Start()
     {
-        damage = GameConfig.kightDamage;
+        damage = kindDamage;
         animator = GetComponent<Animator>();
         startTime = Time.Elapsed;
     }

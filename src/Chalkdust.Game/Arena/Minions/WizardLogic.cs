@@ -4,7 +4,7 @@ using Chalkdust.Engine;
 namespace Chalkdust.Game.Arena.Minions;
 
 /// <summary>A wizard's feet: within 15 of the fighter it turns to face it and closes in to 7, then holds its ground.</summary>
-public sealed class WizardLogic : Component
+public sealed class WizardLogic : MinionLogic
 {
     /// <summary>From this far away the wizard takes no notice.</summary>
     public const float NoticeDistance = 15f;
@@ -12,26 +12,9 @@ public sealed class WizardLogic : Component
     /// <summary>The distance it keeps.</summary>
     public const float HoldDistance = 7f;
 
-    public Transform? target;
-    private readonly float moveSpeed = 1.5f;
-    private readonly int attackRepeatTime = 3;
-    private float attackTime;
-    private Animator? animator;
-    private Rigidbody? _body;
-
-    public float MoveSpeed => moveSpeed;
-
-    public int AttackRepeatTime => attackRepeatTime;
-
-    public float AttackTime => attackTime;
-
-    public Animator? Animator => animator;
-
-    protected override void Start()
+    public WizardLogic()
+        : base(1.5f)
     {
-        attackTime = Time.Elapsed;
-        animator = GetComponent<Animator>();
-        _body = GetComponent<Rigidbody>();
     }
 
     protected override void Update()
@@ -44,27 +27,18 @@ public sealed class WizardLogic : Component
         var aim = target.Position;
         if (Vector3.Distance(own, aim) >= NoticeDistance)
         {
-            ArenaMotion.Stop(_body);
+            Halt();
             return;
         }
-        var flat = (aim - own) with { Y = 0f };
         float dt = Time.DeltaTime;
-        Transform.Rotation = ArenaMotion.TurnTowards(Transform.Rotation, flat, dt * 5f);
+        var flat = Face(own, aim, dt);
         if (flat.Length() > HoldDistance)
         {
-            ArenaMotion.Move(Transform, _body, Transform.Forward * (moveSpeed * dt), dt);
+            Walk(dt);
         }
         else
         {
-            ArenaMotion.Stop(_body);
+            Halt();
         }
-    }
-
-    public void lookAt()
-    {
-    }
-
-    public void attack()
-    {
     }
 }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Minions;
+
+namespace Chalkdust.Game.Arena.Building;
+
+/// <summary>
+/// Puts up a minion that runs at the fighter and strikes it at close range, with the minions' animation set;
+/// <paramref name="type"/> is the health class it reports.
+/// </summary>
+public sealed class MeleeMinion(EnemyType type) : IMinionBuilder
+{
+    /// <summary>The health class its minions report.</summary>
+    public EnemyType Type => type;
+
+    public SceneObject Build(MinionContext context, MinionKind kind, SceneObject group, Vector2 at)
+    {
+        var scene = context.Scene;
+        var f = context.Fighter;
+        var o = scene.CreateObject(kind.Name, group.Transform);
+        o.Layer = ArenaWorld.MinionLayer;
+        o.Transform.SetPositionAndRotation(ArenaWorld.At(at), EngineMath.Euler(0f, 180f, 0f));
+        MinionsBuilder.Body(o);
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = ArenaBodies.Animation(scene.Runtime.Assets, ArenaBodies.MinionAnimation);
+        var parts = kind.Look(scene, o);
+        ArenaBodies.Poses(o, animator, parts, "Idle", "Run", "Run", "Attack", "", "", "Die");
+
+        var logic = o.AddComponent<SkeletonLogic>();
+        logic.target = f.Fighter.Transform;
+        logic.CharStats = f.CharStats;
+        var combat = o.AddComponent<SkeletonCombat>();
+        combat.kindDamage = kind.Damage(context.Tuning);
+        var health = o.AddComponent<EnemyHealth>();
+        health.enemyType = type;
+        health.kindHealth = kind.Health(context.Tuning);
+        health.SkeletonLogic = logic;
+        health.SkeletonCombat = combat;
+        health.ExpBar = f.ExpBar;
+        health.RageBar = f.RageBar;
+        health.LevelText = f.LevelText;
+        health.healthBar = MinionsBuilder.OwnBar(scene, f, o);
+        var feedback = o.AddComponent<MinionFeedback>();
+        feedback.sounds = f.Sounds;
+        feedback.hitSound = kind.HitSound;
+        feedback.health = health;
+        feedback.meshes = parts.Meshes.ToArray();
+        // The first blow on a minion of a kind, in the thick of a wave, finds its handlers already looked up.
+        o.PrepareMessage(ArenaMessages.ApplyDamage);
+        return o;
+    }
+}

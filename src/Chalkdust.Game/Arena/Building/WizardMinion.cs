@@ -1,0 +1,52 @@
+using System.Numerics;
+using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Minions;
+
+namespace Chalkdust.Game.Arena.Building;
+
+/// <summary>
+/// Puts up a minion that keeps its distance and shoots spells from the level's pool, with the wizards'
+/// animation set: it floats, and its staff crackles at each shot.
+/// </summary>
+public sealed class WizardMinion : IMinionBuilder
+{
+    /// <summary>Two spells each can be in flight at once.</summary>
+    public int Spells => 2;
+
+    public SceneObject Build(MinionContext context, MinionKind kind, SceneObject group, Vector2 at)
+    {
+        var scene = context.Scene;
+        var f = context.Fighter;
+        var o = scene.CreateObject(kind.Name, group.Transform);
+        o.Layer = ArenaWorld.MinionLayer;
+        o.Transform.SetPositionAndRotation(ArenaWorld.At(at), EngineMath.Euler(0f, 180f, 0f));
+        MinionsBuilder.Body(o);
+        var animator = o.AddComponent<Animator>();
+        animator.Controller = ArenaBodies.Animation(scene.Runtime.Assets, ArenaBodies.WizardAnimation);
+        var parts = kind.Look(scene, o);
+        ArenaBodies.Hover(o, animator, parts, "Hover");
+        var logic = o.AddComponent<WizardLogic>();
+        logic.target = f.Fighter.Transform;
+        var combat = o.AddComponent<WizardCombat>();
+        combat.projectile = context.Spell;
+        combat.pool = context.Pool;
+        combat.kindDamage = kind.Damage(context.Tuning);
+        var health = o.AddComponent<EnemyHealthWizard>();
+        health.kindHealth = kind.Health(context.Tuning);
+        health.WizardLogic = logic;
+        health.WizardCombat = combat;
+        health.ExpBar = f.ExpBar;
+        health.RageBar = f.RageBar;
+        health.LevelText = f.LevelText;
+        health.healthBar = MinionsBuilder.OwnBar(scene, f, o);
+        var feedback = o.AddComponent<MinionFeedback>();
+        feedback.sounds = f.Sounds;
+        feedback.hitSound = kind.HitSound;
+        feedback.meshes = parts.Meshes.ToArray();
+        var cast = o.AddComponent<CastSound>();
+        cast.combat = combat;
+        cast.sounds = f.Sounds;
+        o.PrepareMessage(ArenaMessages.ApplyDamage);
+        return o;
+    }
+}
