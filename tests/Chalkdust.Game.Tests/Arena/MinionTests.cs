@@ -52,6 +52,24 @@ public class MinionTests
     }
 
     [Theory]
+    [InlineData(EnemyType.SCELETON, 100f)]
+    [InlineData(EnemyType.KNIGHT, 50f)]
+    [InlineData(EnemyType.BOSS, 100f)]
+    [InlineData((EnemyType)7, 50f)]
+    public void A_melee_minion_the_table_gave_no_health_goes_by_its_type(EnemyType type, float expected)
+    {
+        EnemyHealth minion = null!;
+        _ = new MinionStage((scene, s) =>
+        {
+            minion = s.Melee(scene, Far, "skeleton").Health;
+            minion.kindHealth = 0f;
+            minion.enemyType = type;
+        });
+        Assert.Equal(expected, minion.StartHealth);
+        Assert.Equal(expected, minion.Health);
+    }
+
+    [Theory]
     [InlineData(1.5f, true)]
     [InlineData(1.51f, false)]
     public void A_skeleton_strikes_from_a_flat_distance_of_one_and_a_half_and_runs_from_further(float distance, bool strikes)

@@ -12,8 +12,26 @@ public sealed class EnemyHealth : MinionHealth
     public EnemyType enemyType;
 
     public EnemyHealth()
-        : base(GameConfig.sceletonHealth)
+        : base(0f)
     {
+    }
+
+    // The minion table gives each kind its health; a melee minion it did not build goes by its type, with the
+    // arena's tuned numbers, and any other type keeps the health it has.
+    private protected override float FullHealth(float unset)
+    {
+        if (kindHealth > 0f)
+        {
+            return kindHealth;
+        }
+        var config = Shared.GameConfig;
+        return enemyType switch
+        {
+            EnemyType.SCELETON => config.sceletonHealth,
+            EnemyType.KNIGHT => config.knightHealth,
+            EnemyType.BOSS => config.bossHealth,
+            _ => unset,
+        };
     }
 
     public override float requiredExp

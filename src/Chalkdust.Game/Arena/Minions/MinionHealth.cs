@@ -42,10 +42,13 @@ public abstract class MinionHealth : Component
 
     protected override void Start()
     {
-        startHealth = kindHealth;
+        startHealth = FullHealth(startHealth);
         health = startHealth;
         animator = GetComponent<Animator>();
     }
+
+    /// <summary>The health the minion starts with; <paramref name="unset"/> is what it has before it starts.</summary>
+    private protected virtual float FullHealth(float unset) => kindHealth;
 
     /// <summary>Takes a blow on the bars; true when it was fatal, after the kill's experience is in.</summary>
     private protected bool Strike(int damage)
