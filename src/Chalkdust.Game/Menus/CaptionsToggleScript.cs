@@ -10,7 +10,7 @@ public sealed class CaptionsToggleScript : Component
     public TextWidget? stateText;
 
     /// <summary>Whether the player wants captions; scenes with spoken lines give it to their caption widgets.</summary>
-    public static bool IsOn(Preferences prefs) => prefs.GetInt(PreferenceKeys.Captions, 1) != 0;
+    public static bool IsOn(Preferences prefs) => prefs.GetInt(PreferenceKeys.Captions) != 0;
 
     protected override void Start()
     {

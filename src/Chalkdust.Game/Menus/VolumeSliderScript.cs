@@ -17,8 +17,9 @@ public enum VolumeSetting
 }
 
 /// <summary>
-/// A volume slider of the settings: it starts at the stored volume and keeps both the store and the sound
-/// output up to date. It sits on an object that stays active while the settings panel is closed.
+/// A volume slider of the settings: it starts at the stored volume and gives each volume the player sets to
+/// the store and the sound output as it is set. It sits on an object that stays active while the settings
+/// panel is closed.
 /// </summary>
 public sealed class VolumeSliderScript : Component
 {
@@ -28,7 +29,7 @@ public sealed class VolumeSliderScript : Component
     private AudioSystem? _audio;
 
     /// <summary>The preference a volume is kept under.</summary>
-    public static string KeyOf(VolumeSetting setting) => setting switch
+    public static FloatPreference PreferenceOf(VolumeSetting setting) => setting switch
     {
         VolumeSetting.Music => PreferenceKeys.MusicVolume,
         VolumeSetting.Effects => PreferenceKeys.EffectsVolume,
@@ -38,16 +39,14 @@ public sealed class VolumeSliderScript : Component
     protected override void Start()
     {
         _audio = Runtime.GetSystem<AudioSystem>();
-        slider!.Value = Prefs.GetFloat(KeyOf(setting), 1f);
-        Apply();
+        slider!.Value = Prefs.GetFloat(PreferenceOf(setting));
+        Apply(slider.Value);
+        slider.OnValueChanged.AddListener(Apply);
     }
 
-    protected override void Update() => Apply();
-
-    private void Apply()
+    private void Apply(float volume)
     {
-        float volume = slider!.Value;
-        Prefs.SetFloat(KeyOf(setting), volume);
+        Prefs.SetFloat(PreferenceOf(setting), volume);
         if (_audio is null)
         {
             return;

@@ -72,7 +72,7 @@ public class SettingsTests
         var world = new MenuWorld().Load("MainMenu");
         var audio = world.Runtime.GetSystem<AudioSystem>()!;
         Assert.Equal(1f, OutputVolume(audio, setting));
-        Assert.Equal(key, VolumeSliderScript.KeyOf(setting));
+        Assert.Equal(key, VolumeSliderScript.PreferenceOf(setting).Key);
 
         // The volume applies while the settings panel is closed: the slider's script is not on the panel.
         world.Object("SettingsPanel/" + row + "Slider").GetComponent<Slider>()!.Value = 0f;
@@ -94,7 +94,7 @@ public class SettingsTests
 
         world.Click("SettingsPanel/CaptionsToggle");
 
-        Assert.Equal(0, world.Prefs.GetInt(PreferenceKeys.Captions, 1));
+        Assert.Equal(0, world.Prefs.GetInt(PreferenceKeys.Captions));
         Assert.False(CaptionsToggleScript.IsOn(world.Prefs));
         Assert.Equal("Off", world.Object("SettingsPanel/CaptionsState").GetComponent<TextWidget>()!.Text);
         world.Load("Options");
