@@ -4,12 +4,13 @@ using Chalkdust.Game.Common;
 namespace Chalkdust.Game.Menus;
 
 /// <summary>
-/// The look-sensitivity slider of the settings: it starts at the stored value and stores each value the
-/// player sets, once, as it is set.
+/// The look-sensitivity slider of the settings: it starts at the stored value, and each value the player
+/// sets is stored once, in the frame after it was set, while the slider is shown.
 /// </summary>
 public sealed class MouseSliderScript : Component
 {
     private Slider? slider;
+    private bool _changed;
 
     protected override void Start()
     {
@@ -21,10 +22,19 @@ public sealed class MouseSliderScript : Component
             Prefs.SetFloat(sensitivity, sensitivity.Default);
         }
         slider!.Value = Prefs.GetFloat(sensitivity);
+        slider.OnValueChanged.AddListener(Changed);
         // A stored value beyond the slider's ends is kept as the end it shows.
-        Store(slider.Value);
-        slider.OnValueChanged.AddListener(Store);
+        _changed = true;
     }
 
-    private void Store(float value) => Prefs.SetFloat(PreferenceKeys.MouseSensitivity, value);
+    protected override void Update()
+    {
+        if (_changed)
+        {
+            _changed = false;
+            Prefs.SetFloat(PreferenceKeys.MouseSensitivity, slider!.Value);
+        }
+    }
+
+    private void Changed(float value) => _changed = true;
 }

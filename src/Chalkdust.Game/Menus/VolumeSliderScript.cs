@@ -17,9 +17,9 @@ public enum VolumeSetting
 }
 
 /// <summary>
-/// A volume slider of the settings: it starts at the stored volume and gives each volume the player sets to
-/// the store and the sound output as it is set. It sits on an object that stays active while the settings
-/// panel is closed.
+/// A volume slider of the settings: it starts at the stored volume, and each volume the player sets reaches
+/// the store and the sound output once, in the frame after it was set. It sits on an object that stays
+/// active while the settings panel is closed.
 /// </summary>
 public sealed class VolumeSliderScript : Component
 {
@@ -27,6 +27,7 @@ public sealed class VolumeSliderScript : Component
     public VolumeSetting setting;
 
     private AudioSystem? _audio;
+    private bool _changed;
 
     /// <summary>The preference a volume is kept under.</summary>
     public static FloatPreference PreferenceOf(VolumeSetting setting) => setting switch
@@ -40,12 +41,24 @@ public sealed class VolumeSliderScript : Component
     {
         _audio = Runtime.GetSystem<AudioSystem>();
         slider!.Value = Prefs.GetFloat(PreferenceOf(setting));
-        Apply(slider.Value);
-        slider.OnValueChanged.AddListener(Apply);
+        slider.OnValueChanged.AddListener(Changed);
+        Apply();
     }
 
-    private void Apply(float volume)
+    protected override void Update()
     {
+        if (_changed)
+        {
+            Apply();
+        }
+    }
+
+    private void Changed(float value) => _changed = true;
+
+    private void Apply()
+    {
+        _changed = false;
+        float volume = slider!.Value;
         Prefs.SetFloat(PreferenceOf(setting), volume);
         if (_audio is null)
         {
