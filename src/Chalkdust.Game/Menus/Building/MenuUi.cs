@@ -242,6 +242,17 @@ internal static class MenuUi
         return Slider(scene, name + "Slider", board, new Vector2(sliderX, y), new Vector2(340f, 44f), preference.Min, preference.Max);
     }
 
+    /// <summary>A slider row that keeps its number preference stored (<see cref="PreferenceSliderScript"/>).</summary>
+    public static Slider PreferenceRow(Scene scene, SceneObject board, string name, string label, float y, FloatPreference preference,
+        float labelX = -195f, float sliderX = 165f)
+    {
+        var slider = SliderRow(scene, board, name, label, y, preference, labelX, sliderX);
+        var script = slider.Owner.AddComponent<PreferenceSliderScript>();
+        script.slider = slider;
+        script.preference = preference;
+        return slider;
+    }
+
     /// <summary>
     /// A volume's slider row, its script put on an object that stays active while its panel is closed, so
     /// the sound follows the stored volume from the first frame.
