@@ -3,10 +3,11 @@ using Chalkdust.Engine;
 namespace Chalkdust.Game.Common.Launch;
 
 /// <summary>
-/// Puts the game's own preferences (<see cref="PreferenceKeys"/>) back to the kinds the game reads them as. A value stored with another
-/// kind reads as the default, so a high score of 12 kept as the float 12 or the text "12" (a hand-edited
-/// file, an older build) would read as 0 and the next endless game would write a lower one over it. At start,
-/// such a value is rewritten with the right kind when it converts without loss; anything else is left alone.
+/// Puts the game's own preferences (every row of <see cref="PreferenceKeys"/>) back to the kinds the game reads
+/// them as. A value stored with another kind reads as the default, so a high score of 12 kept as the float 12
+/// or the text "12" (a hand-edited file, an older build) would read as 0 and the next endless game would write
+/// a lower one over it. At start, such a value is rewritten with the right kind when it converts without loss;
+/// anything else is left alone.
 /// </summary>
 public static class PreferenceRepair
 {
