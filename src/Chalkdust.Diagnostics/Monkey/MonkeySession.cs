@@ -23,7 +23,7 @@ public sealed class MonkeySession : IDisposable
 
     private const int KeepErrorLines = 20;
 
-    private const string HighScoreKey = PreferenceKeys.HighBooks;
+    private static readonly string HighScoreKey = PreferenceKeys.HighBooks.Key;
 
     private readonly LaunchOptions _options;
     private readonly Func<IInputSource, ILogSink, Runtime> _create;

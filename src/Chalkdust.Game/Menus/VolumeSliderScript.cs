@@ -17,8 +17,9 @@ public enum VolumeSetting
 }
 
 /// <summary>
-/// A volume slider of the settings: it starts at the stored volume and keeps both the store and the sound
-/// output up to date. It sits on an object that stays active while the settings panel is closed.
+/// A volume slider of the settings: it starts at the stored volume, and each volume the player sets reaches
+/// the store and the sound output once, in the frame after it was set. It sits on an object that stays
+/// active while the settings panel is closed.
 /// </summary>
 public sealed class VolumeSliderScript : Component
 {
@@ -26,9 +27,10 @@ public sealed class VolumeSliderScript : Component
     public VolumeSetting setting;
 
     private AudioSystem? _audio;
+    private bool _changed;
 
     /// <summary>The preference a volume is kept under.</summary>
-    public static string KeyOf(VolumeSetting setting) => setting switch
+    public static FloatPreference PreferenceOf(VolumeSetting setting) => setting switch
     {
         VolumeSetting.Music => PreferenceKeys.MusicVolume,
         VolumeSetting.Effects => PreferenceKeys.EffectsVolume,
@@ -38,16 +40,26 @@ public sealed class VolumeSliderScript : Component
     protected override void Start()
     {
         _audio = Runtime.GetSystem<AudioSystem>();
-        slider!.Value = Prefs.GetFloat(KeyOf(setting), 1f);
+        slider!.Value = Prefs.GetFloat(PreferenceOf(setting));
+        slider.OnValueChanged.AddListener(Changed);
         Apply();
     }
 
-    protected override void Update() => Apply();
+    protected override void Update()
+    {
+        if (_changed)
+        {
+            Apply();
+        }
+    }
+
+    private void Changed(float value) => _changed = true;
 
     private void Apply()
     {
+        _changed = false;
         float volume = slider!.Value;
-        Prefs.SetFloat(KeyOf(setting), volume);
+        Prefs.SetFloat(PreferenceOf(setting), volume);
         if (_audio is null)
         {
             return;

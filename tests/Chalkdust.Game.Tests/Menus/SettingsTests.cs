@@ -1,6 +1,7 @@
 using Chalkdust.Engine;
 using Chalkdust.Game.Common;
 using Chalkdust.Game.Menus;
+using Chalkdust.Game.Tests.School.Building;
 
 namespace Chalkdust.Game.Tests.Menus;
 
@@ -72,7 +73,7 @@ public class SettingsTests
         var world = new MenuWorld().Load("MainMenu");
         var audio = world.Runtime.GetSystem<AudioSystem>()!;
         Assert.Equal(1f, OutputVolume(audio, setting));
-        Assert.Equal(key, VolumeSliderScript.KeyOf(setting));
+        Assert.Equal(key, VolumeSliderScript.PreferenceOf(setting).Key);
 
         // The volume applies while the settings panel is closed: the slider's script is not on the panel.
         world.Object("SettingsPanel/" + row + "Slider").GetComponent<Slider>()!.Value = 0f;
@@ -94,7 +95,7 @@ public class SettingsTests
 
         world.Click("SettingsPanel/CaptionsToggle");
 
-        Assert.Equal(0, world.Prefs.GetInt(PreferenceKeys.Captions, 1));
+        Assert.Equal(0, world.Prefs.GetInt(PreferenceKeys.Captions));
         Assert.False(CaptionsToggleScript.IsOn(world.Prefs));
         Assert.Equal("Off", world.Object("SettingsPanel/CaptionsState").GetComponent<TextWidget>()!.Text);
         world.Load("Options");
@@ -112,5 +113,78 @@ public class SettingsTests
         world.Tap(Key.Right);
 
         Assert.Equal(1f + slider.KeyboardStep, world.Prefs.GetFloat("MouseSensitivity"), 4);
+    }
+
+    /// <summary>Drags a slider's handle from the middle of its track to past one end, a frame time from the list for each step.</summary>
+    private static void Drag(Runtime runtime, ScriptedInput input, Slider slider, int towards, float[] frames)
+    {
+        var track = slider.Owner.GetComponent<Widget>()!.ScreenRect;
+        float end = towards < 0 ? track.X - 50f : track.X + track.Width + 50f;
+        int f = 0;
+        input.PointAt(track.Center.X, track.Center.Y).HoldButton();
+        runtime.Step(frames[f++ % frames.Length]);
+        for (int i = 1; i <= 4; i++)
+        {
+            input.PointAt(track.Center.X + (end - track.Center.X) * i / 4f, track.Center.Y);
+            runtime.Step(frames[f++ % frames.Length]);
+        }
+        input.ReleaseButton();
+        runtime.Step(frames[f++ % frames.Length]);
+        runtime.Step(frames[f % frames.Length]);
+    }
+
+    [Fact]
+    public void The_lowest_sensitivity_set_in_the_school_is_what_the_main_menu_shows_and_keeps()
+    {
+        var game = new SchoolGame("story");
+        game.Gc.PauseGame();
+        var open = game.Object("Settings Button").GetComponent<Widget>()!.ScreenRect.Center;
+        game.Input.TouchTap(open.X, open.Y);
+        game.Runtime.Run(3, SchoolGame.Dt);
+        var card = game.Object("Sensitivity").GetComponent<Slider>()!;
+        Assert.True(card.IsActiveAndEnabled);
+
+        Drag(game.Runtime, game.Input, card, -1, SchoolGame.UnevenFrames);
+        float lowest = game.Runtime.Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
+        Assert.Equal(card.MinValue, lowest);
+
+        game.Runtime.Scenes.Load("MainMenu");
+        game.Runtime.Step(MenuWorld.Frame);
+        game.Object("SettingsButton").GetComponent<BasicButtonScript>()!.OpenScreen();
+        game.Runtime.Run(3, MenuWorld.Frame);
+        var menu = game.Object("SensitivitySlider").GetComponent<Slider>()!;
+
+        Assert.Equal((card.MinValue, card.MaxValue), (menu.MinValue, menu.MaxValue));
+        Assert.Equal(lowest, menu.Value);
+        Assert.Equal(lowest, game.Runtime.Prefs.GetFloat(PreferenceKeys.MouseSensitivity));
+    }
+
+    [Theory]
+    [InlineData("SensitivitySlider", "MouseSensitivity")]
+    [InlineData("VolumeSlider", "Volume")]
+    [InlineData("MusicSlider", "MusicVolume")]
+    [InlineData("EffectsSlider", "EffectsVolume")]
+    public void A_slider_stores_each_value_set_once_and_a_still_slider_does_not_knock_on_a_refusing_store(string name, string key)
+    {
+        var world = OpenSettings(new MenuWorld());
+        var slider = SliderOf(world, "SettingsPanel/" + name);
+        world.Store.FailWrites = true;
+
+        Drag(world.Runtime, world.Input, slider, -1, SchoolGame.UnevenFrames);
+        int refused = world.Runtime.Log.ComponentErrorCount;
+        Assert.True(refused > 0);
+        for (int i = 0; i < 3; i++)
+        {
+            foreach (float dt in SchoolGame.UnevenFrames)
+            {
+                world.Step(1, dt);
+            }
+        }
+        Assert.Equal(refused, world.Runtime.Log.ComponentErrorCount);
+
+        world.Store.FailWrites = false;
+        Drag(world.Runtime, world.Input, slider, +1, SchoolGame.UnevenFrames);
+        Assert.Equal(refused, world.Runtime.Log.ComponentErrorCount);
+        Assert.Equal(PreferenceValue.Of(slider.MaxValue), world.Store.Saved[key]);
     }
 }

@@ -66,10 +66,9 @@ public static class OptionsScene
         MenuUi.Text(scene, "Title", board, "Audio", 40f, new Vector2(0f, 160f), new Vector2(700f, 56f), Ui.ChalkYellow).Bold = true;
 
         // The settings live on the canvas, which stays active while the panel is closed.
-        var volume = MenuUi.SliderRow(scene, board, "Volume", "Volume", 95f, 0f, 1f, -175f, 145f);
-        MenuUi.Volume(canvas, volume, VolumeSetting.Master);
-        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Music", "Music", 35f, 0f, 1f, -175f, 145f), VolumeSetting.Music);
-        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Effects", "Effects", -25f, 0f, 1f, -175f, 145f), VolumeSetting.Effects);
+        var volume = MenuUi.VolumeRow(scene, board, canvas, "Volume", "Volume", 95f, VolumeSetting.Master, -175f, 145f);
+        MenuUi.VolumeRow(scene, board, canvas, "Music", "Music", 35f, VolumeSetting.Music, -175f, 145f);
+        MenuUi.VolumeRow(scene, board, canvas, "Effects", "Effects", -25f, VolumeSetting.Effects, -175f, 145f);
 
         MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-175f, -85f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
         var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(-2f, -85f));

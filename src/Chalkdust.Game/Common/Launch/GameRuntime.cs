@@ -38,8 +38,8 @@ public static class GameRuntime
     /// <summary>Gives the sound output the stored volumes.</summary>
     public static void ApplyVolumes(Runtime runtime, AudioSystem audio)
     {
-        audio.MasterVolume = runtime.Prefs.GetFloat(PreferenceKeys.Volume, 1f);
-        audio.MusicVolume = runtime.Prefs.GetFloat(PreferenceKeys.MusicVolume, 1f);
-        audio.EffectsVolume = runtime.Prefs.GetFloat(PreferenceKeys.EffectsVolume, 1f);
+        audio.MasterVolume = runtime.Prefs.GetFloat(PreferenceKeys.Volume);
+        audio.MusicVolume = runtime.Prefs.GetFloat(PreferenceKeys.MusicVolume);
+        audio.EffectsVolume = runtime.Prefs.GetFloat(PreferenceKeys.EffectsVolume);
     }
 }

@@ -3,41 +3,23 @@ using Chalkdust.Engine;
 namespace Chalkdust.Game.Common.Launch;
 
 /// <summary>
-/// Puts the game's own preference keys back to the kinds the game reads them as. A value stored with another
-/// kind reads as the default, so a high score of 12 kept as the float 12 or the text "12" (a hand-edited
-/// file, an older build) would read as 0 and the next endless game would write a lower one over it. At start,
-/// such a value is rewritten with the right kind when it converts without loss; anything else is left alone.
+/// Puts the game's own preferences (every row of <see cref="PreferenceKeys"/>) back to the kinds the game reads
+/// them as. A value stored with another kind reads as the default, so a high score of 12 kept as the float 12
+/// or the text "12" (a hand-edited file, an older build) would read as 0 and the next endless game would write
+/// a lower one over it. At start, such a value is rewritten with the right kind when it converts without loss;
+/// anything else is left alone.
 /// </summary>
 public static class PreferenceRepair
 {
-    /// <summary>The game's keys and the kind each is read as.</summary>
-    public static readonly IReadOnlyList<(string Key, PreferenceKind Kind)> Keys =
-    [
-        (PreferenceKeys.HighBooks, PreferenceKind.Int),
-        (PreferenceKeys.HighTime, PreferenceKind.Int),
-        (PreferenceKeys.CurrentBooks, PreferenceKind.Int),
-        (PreferenceKeys.CurrentTime, PreferenceKind.Int),
-        (PreferenceKeys.MouseSensitivity, PreferenceKind.Float),
-        (PreferenceKeys.Volume, PreferenceKind.Float),
-        (PreferenceKeys.MusicVolume, PreferenceKind.Float),
-        (PreferenceKeys.EffectsVolume, PreferenceKind.Float),
-        (PreferenceKeys.Captions, PreferenceKind.Int),
-        (PreferenceKeys.TouchControls, PreferenceKind.Text),
-        (PreferenceKeys.CurrentMode, PreferenceKind.Text),
-        (PreferenceKeys.WindowWidth, PreferenceKind.Int),
-        (PreferenceKeys.WindowHeight, PreferenceKind.Int),
-        (PreferenceKeys.WindowX, PreferenceKind.Int),
-        (PreferenceKeys.WindowY, PreferenceKind.Int),
-        (PreferenceKeys.FullScreen, PreferenceKind.Int),
-    ];
-
     /// <summary>Repairs what can be repaired; the number of keys rewritten.</summary>
     public static int Run(Preferences prefs, Log log)
     {
         int repaired = 0;
-        for (int i = 0; i < Keys.Count; i++)
+        var rows = PreferenceKeys.All;
+        for (int i = 0; i < rows.Count; i++)
         {
-            var (key, kind) = Keys[i];
+            string key = rows[i].Key;
+            var kind = rows[i].Kind;
             if (!prefs.TryGetValue(key, out var stored) || stored.Kind == kind)
             {
                 continue;

@@ -100,13 +100,13 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X, int
         return this with { Width = width, Height = height, X = x, Y = y };
     }
 
-    private static int Side(Preferences prefs, string key, int fallback, int min)
+    private static int Side(Preferences prefs, IntPreference side, int fallback, int min)
     {
-        if (!prefs.HasKey(key))
+        if (!prefs.HasKey(side))
         {
             return fallback;
         }
-        int stored = prefs.GetInt(key, fallback);
+        int stored = prefs.GetInt(side.Key, fallback);
         if (stored < 1 || stored > MaxSide)
         {
             return fallback;

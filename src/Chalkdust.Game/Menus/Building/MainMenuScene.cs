@@ -66,15 +66,15 @@ public static class MainMenuScene
         var (root, board) = MenuUi.Panel(scene, "SettingsPanel", canvas, Vector2.Zero, new Vector2(820f, 640f));
         MenuUi.Text(scene, "Title", board, "Settings", 44f, new Vector2(0f, 265f), new Vector2(760f, 60f), Ui.ChalkYellow).Bold = true;
 
-        var sensitivity = MenuUi.SliderRow(scene, board, "Sensitivity", "Look sensitivity", 190f, 0.2f, 3f);
+        var sensitivity = MenuUi.SliderRow(scene, board, "Sensitivity", "Look sensitivity", 190f, PreferenceKeys.MouseSensitivity);
         sensitivity.Owner.AddComponent<MouseSliderScript>();
         MenuUi.Text(scene, "Slow", board, "slow", 18f, new Vector2(30f, 155f), new Vector2(90f, 26f), Ui.Chalk, TextAlign.Left);
         MenuUi.Text(scene, "Fast", board, "fast", 18f, new Vector2(300f, 155f), new Vector2(90f, 26f), Ui.Chalk, TextAlign.Right);
 
         // The volumes live on the menu's canvas, not the panel, so the sound follows them at once.
-        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Volume", "Volume", 105f, 0f, 1f), VolumeSetting.Master);
-        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Music", "Music", 40f, 0f, 1f), VolumeSetting.Music);
-        MenuUi.Volume(canvas, MenuUi.SliderRow(scene, board, "Effects", "Effects and voices", -25f, 0f, 1f), VolumeSetting.Effects);
+        MenuUi.VolumeRow(scene, board, canvas, "Volume", "Volume", 105f, VolumeSetting.Master);
+        MenuUi.VolumeRow(scene, board, canvas, "Music", "Music", 40f, VolumeSetting.Music);
+        MenuUi.VolumeRow(scene, board, canvas, "Effects", "Effects and voices", -25f, VolumeSetting.Effects);
 
         MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-195f, -95f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
         var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(18f, -95f));

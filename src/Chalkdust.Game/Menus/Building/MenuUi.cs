@@ -234,18 +234,36 @@ internal static class MenuUi
         return (o, frame.Owner);
     }
 
-    /// <summary>A labelled slider row of the settings.</summary>
-    public static Slider SliderRow(Scene scene, SceneObject board, string name, string label, float y, float min, float max, float labelX = -195f, float sliderX = 165f)
+    /// <summary>A labelled slider row of the settings, spanning the values its preference may take.</summary>
+    public static Slider SliderRow(Scene scene, SceneObject board, string name, string label, float y, FloatPreference preference,
+        float labelX = -195f, float sliderX = 165f)
     {
         Text(scene, name + "Label", board, label, 28f, new Vector2(labelX, y), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
-        return Slider(scene, name + "Slider", board, new Vector2(sliderX, y), new Vector2(340f, 44f), min, max);
+        return Slider(scene, name + "Slider", board, new Vector2(sliderX, y), new Vector2(340f, 44f), preference.Min, preference.Max);
     }
 
-    /// <summary>Puts a volume slider's script on an object that stays active while its panel is closed.</summary>
-    public static void Volume(SceneObject canvas, Slider slider, VolumeSetting setting)
+    /// <summary>A slider row that keeps its number preference stored (<see cref="PreferenceSliderScript"/>).</summary>
+    public static Slider PreferenceRow(Scene scene, SceneObject board, string name, string label, float y, FloatPreference preference,
+        float labelX = -195f, float sliderX = 165f)
     {
+        var slider = SliderRow(scene, board, name, label, y, preference, labelX, sliderX);
+        var script = slider.Owner.AddComponent<PreferenceSliderScript>();
+        script.slider = slider;
+        script.preference = preference;
+        return slider;
+    }
+
+    /// <summary>
+    /// A volume's slider row, its script put on an object that stays active while its panel is closed, so
+    /// the sound follows the stored volume from the first frame.
+    /// </summary>
+    public static Slider VolumeRow(Scene scene, SceneObject board, SceneObject canvas, string name, string label, float y,
+        VolumeSetting setting, float labelX = -195f, float sliderX = 165f)
+    {
+        var slider = SliderRow(scene, board, name, label, y, VolumeSliderScript.PreferenceOf(setting), labelX, sliderX);
         var script = canvas.AddComponent<VolumeSliderScript>();
         script.slider = slider;
         script.setting = setting;
+        return slider;
     }
 }

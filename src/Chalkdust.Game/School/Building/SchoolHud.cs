@@ -61,8 +61,6 @@ internal sealed class SchoolHud
 
     public MobileMovementController DragStick { get; private set; } = null!;
 
-    public Slider SensitivitySlider { get; private set; } = null!;
-
     public TouchControlsScript TouchControls { get; private set; } = null!;
 
     public static SchoolHud Build(Scene scene, GameControllerScript gc, ButtonController buttons)
@@ -273,11 +271,10 @@ internal sealed class SchoolHud
         handleArea.Fill();
         var handle = Picture("Handle", handleArea.Owner, "ui/joystick_knob", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
         var slider = track.Owner.AddComponent<Slider>();
-        slider.MinValue = 0.1f;
-        slider.MaxValue = 3f;
+        slider.MinValue = PreferenceKeys.MouseSensitivity.Min;
+        slider.MaxValue = PreferenceKeys.MouseSensitivity.Max;
         slider.HandleRect = handle;
         track.Owner.AddComponent<MouseSliderScript>();
-        SensitivitySlider = slider;
 
         var label = Ui.Text(_scene, "Touch Controls Label", panel.Owner, "Touch controls", 26f, top, new Vector2(-95f, -140f),
             new Vector2(260f, 40f), Ui.Chalk);

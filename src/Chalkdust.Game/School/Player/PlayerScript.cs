@@ -34,9 +34,6 @@ public sealed class PlayerScript : Component
     /// <summary>How far a movement key leans the stick along its axis: a walk.</summary>
     public const float KeyLean = 0.7f;
 
-    /// <summary>The look sensitivity when none is stored.</summary>
-    public const float DefaultSensitivity = 1f;
-
     /// <summary>How long a running break counts.</summary>
     public const float RunningGuilt = 0.1f;
 
@@ -258,7 +255,7 @@ public sealed class PlayerScript : Component
     private void ReadSensitivity()
     {
         float stored = Prefs.GetFloat(PreferenceKeys.MouseSensitivity);
-        mouseSensitivity = stored > 0f ? stored : DefaultSensitivity;
+        mouseSensitivity = stored > 0f ? stored : PreferenceKeys.MouseSensitivity.Default;
     }
 
     private Vector2 KeysLean()

@@ -55,9 +55,9 @@ public sealed class WindowPlacementTests : IDisposable
     public void A_size_on_the_command_line_wins_over_the_remembered_size_and_full_screen()
     {
         var prefs = Stored(
-            (PreferenceKeys.WindowWidth, PreferenceValue.Of(1600)), (PreferenceKeys.WindowHeight, PreferenceValue.Of(900)),
-            (PreferenceKeys.WindowX, PreferenceValue.Of(30)), (PreferenceKeys.WindowY, PreferenceValue.Of(60)),
-            (PreferenceKeys.FullScreen, PreferenceValue.Of(1)));
+            (PreferenceKeys.WindowWidth.Key, PreferenceValue.Of(1600)), (PreferenceKeys.WindowHeight.Key, PreferenceValue.Of(900)),
+            (PreferenceKeys.WindowX.Key, PreferenceValue.Of(30)), (PreferenceKeys.WindowY.Key, PreferenceValue.Of(60)),
+            (PreferenceKeys.FullScreen.Key, PreferenceValue.Of(1)));
 
         Assert.Equal(new WindowPlacement(800, 600, 30, 60, FullScreen: false),
             WindowPlacement.Restore(prefs, Parse("--size", "800x600")));
@@ -73,7 +73,7 @@ public sealed class WindowPlacementTests : IDisposable
     public void A_remembered_size_too_small_is_raised_and_one_out_of_range_is_forgotten(
         int width, int height, int openWidth, int openHeight)
     {
-        var prefs = Stored((PreferenceKeys.WindowWidth, PreferenceValue.Of(width)), (PreferenceKeys.WindowHeight, PreferenceValue.Of(height)));
+        var prefs = Stored((PreferenceKeys.WindowWidth.Key, PreferenceValue.Of(width)), (PreferenceKeys.WindowHeight.Key, PreferenceValue.Of(height)));
 
         var placement = WindowPlacement.Restore(prefs, Parse());
 
@@ -84,8 +84,8 @@ public sealed class WindowPlacementTests : IDisposable
     public void Half_a_position_is_no_position_and_values_kept_as_other_kinds_are_read_once_repaired()
     {
         var prefs = Stored(
-            (PreferenceKeys.WindowWidth, PreferenceValue.Of(1600f)), (PreferenceKeys.WindowHeight, PreferenceValue.Of("900")),
-            (PreferenceKeys.WindowX, PreferenceValue.Of(10)), (PreferenceKeys.FullScreen, PreferenceValue.Of("1")));
+            (PreferenceKeys.WindowWidth.Key, PreferenceValue.Of(1600f)), (PreferenceKeys.WindowHeight.Key, PreferenceValue.Of("900")),
+            (PreferenceKeys.WindowX.Key, PreferenceValue.Of(10)), (PreferenceKeys.FullScreen.Key, PreferenceValue.Of("1")));
 
         Assert.Equal(3, PreferenceRepair.Run(prefs, new Runtime().Log));
 
