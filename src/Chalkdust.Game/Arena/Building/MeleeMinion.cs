@@ -17,13 +17,7 @@ public sealed class MeleeMinion(EnemyType type) : IMinionBuilder
     {
         var scene = context.Scene;
         var f = context.Fighter;
-        var o = scene.CreateObject(kind.Name, group.Transform);
-        o.Layer = ArenaWorld.MinionLayer;
-        o.Transform.SetPositionAndRotation(ArenaWorld.At(at), EngineMath.Euler(0f, 180f, 0f));
-        MinionsBuilder.Body(o);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = ArenaBodies.Animation(scene.Runtime.Assets, ArenaBodies.MinionAnimation);
-        var parts = kind.Look(scene, o);
+        var o = MinionsBuilder.Stand(context, kind, group, at, ArenaBodies.MinionAnimation, out var animator, out var parts);
         ArenaBodies.Poses(o, animator, parts, "Idle", "Run", "Run", "Attack", "", "", "Die");
 
         var logic = o.AddComponent<SkeletonLogic>();

@@ -87,6 +87,24 @@ public static class MinionsBuilder
         }
     }
 
+    /// <summary>
+    /// A minion of a kind at its place in its wave's group, facing down the courtyard: its object, its solid body,
+    /// its animation set and its kind's look.
+    /// </summary>
+    public static SceneObject Stand(MinionContext context, MinionKind kind, SceneObject group, Vector2 at, string animation,
+        out Animator animator, out BodyParts parts)
+    {
+        var scene = context.Scene;
+        var o = scene.CreateObject(kind.Name, group.Transform);
+        o.Layer = ArenaWorld.MinionLayer;
+        o.Transform.SetPositionAndRotation(ArenaWorld.At(at), EngineMath.Euler(0f, 180f, 0f));
+        Body(o);
+        animator = o.AddComponent<Animator>();
+        animator.Controller = ArenaBodies.Animation(scene.Runtime.Assets, animation);
+        parts = kind.Look(scene, o);
+        return o;
+    }
+
     /// <summary>A minion's solid body: upright, a capsule of the fighter's size.</summary>
     public static void Body(SceneObject o)
     {

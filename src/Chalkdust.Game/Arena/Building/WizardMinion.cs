@@ -17,13 +17,7 @@ public sealed class WizardMinion : IMinionBuilder
     {
         var scene = context.Scene;
         var f = context.Fighter;
-        var o = scene.CreateObject(kind.Name, group.Transform);
-        o.Layer = ArenaWorld.MinionLayer;
-        o.Transform.SetPositionAndRotation(ArenaWorld.At(at), EngineMath.Euler(0f, 180f, 0f));
-        MinionsBuilder.Body(o);
-        var animator = o.AddComponent<Animator>();
-        animator.Controller = ArenaBodies.Animation(scene.Runtime.Assets, ArenaBodies.WizardAnimation);
-        var parts = kind.Look(scene, o);
+        var o = MinionsBuilder.Stand(context, kind, group, at, ArenaBodies.WizardAnimation, out var animator, out var parts);
         ArenaBodies.Hover(o, animator, parts, "Hover");
         var logic = o.AddComponent<WizardLogic>();
         logic.target = f.Fighter.Transform;
