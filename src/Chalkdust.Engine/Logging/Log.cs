@@ -19,11 +19,34 @@ public enum LogLevel
 /// <param name="Text">The line itself.</param>
 public readonly record struct LogLine(LogLevel Level, int Frame, string Text);
 
-/// <summary>Where log lines go besides the log's own memory.</summary>
+/// <summary>
+/// Where log lines go besides the log's own memory. A sink that cannot write a line (a full disk, a folder it
+/// may not write in) throws <see cref="LogSinkException"/>; the log says so once on its other sinks, counts it as
+/// an error and goes on offering the sink each later line, so it picks up again once it can write.
+/// </summary>
 public interface ILogSink
 {
     /// <summary>Writes one line.</summary>
     void Write(in LogLine line);
+}
+
+/// <summary>Raised by a sink that could not write a line.</summary>
+public sealed class LogSinkException : Exception
+{
+    /// <summary>Creates the exception with what the sink could not do.</summary>
+    public LogSinkException(string message, Exception? inner) : base(message, inner)
+    {
+    }
+
+    /// <summary>Creates the exception with what the sink could not do.</summary>
+    public LogSinkException(string message) : base(message)
+    {
+    }
+
+    /// <summary>Creates the exception with a general message.</summary>
+    public LogSinkException() : base("a log line could not be written")
+    {
+    }
 }
 
 /// <summary>Writes lines to standard error.</summary>
@@ -33,47 +56,90 @@ public sealed class StandardErrorSink : ILogSink
     public void Write(in LogLine line) => Console.Error.WriteLine(Log.Format(line));
 }
 
-/// <summary>Appends lines to a file; stops quietly if the file cannot be written.</summary>
+/// <summary>
+/// Writes lines to a file, opened (and emptied) at once. A file that cannot be opened, or a line that cannot be
+/// written, is reported to the log once (<see cref="Problem"/> for the opening); each later line tries the file
+/// again, and the first that gets through is preceded by a note of how many are missing before it.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly string _path;
     private StreamWriter? _writer;
+    private bool _opened;
+    private int _lost;
 
-    /// <summary>Opens (truncates) the file at <paramref name="path"/>.</summary>
+    /// <summary>Opens (truncates) the file at <paramref name="path"/>, making its folder if need be.</summary>
     public FileLogSink(string path)
     {
+        _path = path;
         try
         {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-            _writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            _ = Open();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileFailure(e))
         {
-            _writer = null;
+            Problem = Why(e);
         }
     }
+
+    /// <summary>The file's path.</summary>
+    public string FilePath => _path;
+
+    /// <summary>Why the file could not be opened at first, or null when it was.</summary>
+    public string? Problem { get; }
 
     /// <inheritdoc />
     public void Write(in LogLine line)
     {
         try
         {
-            _writer?.WriteLine(Log.Format(line));
+            var writer = _writer ?? Open();
+            if (_lost > 0)
+            {
+                writer.WriteLine("(" + NumberText.Of(_lost) + " line(s) of the log could not be written here)");
+                _lost = 0;
+            }
+            writer.WriteLine(Log.Format(line));
         }
-        catch (IOException)
+        catch (Exception e) when (IsFileFailure(e))
         {
-            _writer = null;
+            Drop();
+            _lost++;
+            throw new LogSinkException(Why(e), e);
         }
     }
 
-    /// <inheritdoc />
-    public void Dispose()
+    private StreamWriter Open()
     {
-        _writer?.Dispose();
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(_path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        _writer = new StreamWriter(_path, append: _opened) { AutoFlush = true };
+        _opened = true;
+        return _writer;
+    }
+
+    private string Why(Exception e) => "cannot write the log " + _path + " (" + e.Message + ")";
+
+    private static bool IsFileFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
+
+    /// <inheritdoc />
+    public void Dispose() => Drop();
+
+    private void Drop()
+    {
+        var writer = _writer;
         _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What was still buffered is among the lines counted as lost.
+        }
     }
 }
 
@@ -85,6 +151,7 @@ public sealed class Log
     private const int KeepLines = 10_000;
     private readonly List<LogLine> _lines = new();
     private readonly List<ILogSink> _sinks = new();
+    private readonly List<bool> _failing = new();
     private readonly Func<int> _frame;
 
     internal Log(Func<int> frame) => _frame = frame;
@@ -99,7 +166,16 @@ public sealed class Log
     public int ComponentErrorCount { get; internal set; }
 
     /// <summary>Adds a sink that sees every line from now on.</summary>
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        _sinks.Add(sink);
+        _failing.Add(false);
+        if (sink is FileLogSink { Problem: { } problem })
+        {
+            _failing[^1] = true;
+            SinkFailed(_sinks.Count - 1, problem);
+        }
+    }
 
     /// <summary>Writes a diagnostic line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -141,14 +217,54 @@ public sealed class Log
             ErrorCount++;
         }
         var line = new LogLine(level, _frame(), text);
+        Keep(line);
+        for (int i = 0; i < _sinks.Count; i++)
+        {
+            try
+            {
+                _sinks[i].Write(line);
+                _failing[i] = false;
+            }
+            catch (LogSinkException e)
+            {
+                if (!_failing[i])
+                {
+                    _failing[i] = true;
+                    SinkFailed(i, e.Message);
+                }
+            }
+        }
+    }
+
+    private void Keep(in LogLine line)
+    {
         if (_lines.Count >= KeepLines * 2)
         {
             _lines.RemoveRange(0, KeepLines);
         }
         _lines.Add(line);
+    }
+
+    // Said once per outage, on the other sinks only: the failing one is offered the next line as usual.
+    private void SinkFailed(int failed, string why)
+    {
+        ErrorCount++;
+        var note = new LogLine(LogLevel.Error, _frame(), "log: " + why + "; the game plays on and tries the file again at each line");
+        Keep(note);
         for (int i = 0; i < _sinks.Count; i++)
         {
-            _sinks[i].Write(line);
+            if (i == failed || _failing[i])
+            {
+                continue;
+            }
+            try
+            {
+                _sinks[i].Write(note);
+            }
+            catch (LogSinkException)
+            {
+                // Reported when that sink fails on a line of its own.
+            }
         }
     }
 }

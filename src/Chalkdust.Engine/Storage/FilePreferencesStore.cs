@@ -19,10 +19,16 @@ namespace Chalkdust.Engine;
 /// missing, unreadable or a folder) is taken from the copy. The game always starts: with nothing readable
 /// anywhere it starts with empty preferences.
 /// </para>
+/// <para>
+/// A file or copy that is there but cannot be read (its permissions, a folder in its place, a failing disk) may
+/// still hold the player's scores, so the store never writes over it: it says once where it is and why, and
+/// every save of that run is refused, the game playing on with the values in memory.
+/// </para>
 /// </remarks>
 public sealed class FilePreferencesStore : IPreferencesStore
 {
     private readonly IPreferenceFiles _files;
+    private string? _leftAlone;
 
     /// <summary>Creates a store on the file at <paramref name="path"/>.</summary>
     public FilePreferencesStore(string path) : this(path, new DiskPreferenceFiles())
@@ -104,6 +110,10 @@ public sealed class FilePreferencesStore : IPreferencesStore
     /// <inheritdoc />
     public void Save(IReadOnlyDictionary<string, PreferenceValue> values)
     {
+        if (_leftAlone is not null)
+        {
+            throw new PreferencesException(new IOException(_leftAlone + " could not be read at start, so nothing is written over it"));
+        }
         byte[] bytes = Serialize(values);
         try
         {
@@ -211,27 +221,29 @@ public sealed class FilePreferencesStore : IPreferencesStore
     private bool TryReadText(Log log, string path, out string? text, bool isMain)
     {
         text = null;
+        string? why;
         try
         {
-            if (!_files.FileExists(path))
+            if (_files.FileExists(path))
             {
-                if (isMain && _files.DirectoryExists(path))
-                {
-                    log.Error("preferences: " + path + " is a folder; starting without it");
-                }
+                text = _files.ReadAllText(path);
+                return true;
+            }
+            if (!_files.DirectoryExists(path))
+            {
                 return false;
             }
-            text = _files.ReadAllText(path);
-            return true;
+            why = "it is a folder";
         }
         catch (Exception e) when (IsFileFailure(e))
         {
-            if (isMain)
-            {
-                log.Error("preferences: cannot read " + path + " (" + e.Message + "); starting without it");
-            }
-            return false;
+            why = e.Message;
         }
+        _leftAlone ??= path;
+        string startsWith = isMain ? "starting without it" : "starting without the copy";
+        log.Error("preferences: cannot read " + path + " (" + why + "); " + startsWith
+            + ", and nothing is saved over it this run");
+        return false;
     }
 
     /// <summary>

@@ -46,7 +46,10 @@ public interface IPreferencesStore
     /// <summary>Reads every stored value; a missing or damaged store reads as empty.</summary>
     Dictionary<string, PreferenceValue> Load(Log log);
 
-    /// <summary>Writes every value; throws <see cref="PreferencesException"/> when that fails.</summary>
+    /// <summary>
+    /// Writes every value; throws <see cref="PreferencesException"/> when that fails (its cause says where and
+    /// why), leaving what was stored before as it was.
+    /// </summary>
     void Save(IReadOnlyDictionary<string, PreferenceValue> values);
 }
 
@@ -72,22 +75,32 @@ public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, floa
 /// with another kind, give the default. Every write that changes a value is saved at once; writing the value
 /// a key already holds saves nothing.
 /// </summary>
+/// <remarks>
+/// A store that refuses a write (a full disk, a read-only folder, a file it will not write over) never stops
+/// the game: the value holds in memory, the refusal is logged once as an error, and every later write and
+/// <see cref="Flush"/> tries the store again with all the values, so the score reaches the disk once there is
+/// room for it.
+/// </remarks>
 public sealed class Preferences
 {
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly IPreferencesStore _store;
+    private readonly Log _log;
     private bool _unsaved;
+    private bool _refused;
 
-    /// <summary>Opens the store and reads what it holds.</summary>
+    /// <summary>Opens the store and reads what it holds; its refusals are reported to <paramref name="log"/>.</summary>
     public Preferences(IPreferencesStore store, Log log)
     {
         _store = store;
+        _log = log;
         _values = store.Load(log);
     }
 
     private Preferences(Dictionary<string, PreferenceValue> values)
     {
         _store = new MemoryPreferencesStore();
+        _log = new Log(static () => 0);
         _values = values;
     }
 
@@ -144,6 +157,9 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>True while the store refuses writes (from a refused write until one gets through).</summary>
+    public bool StoreRefuses => _refused;
+
     /// <summary>Writes the values if a previous write failed; safe to call at any time.</summary>
     public void Flush()
     {
@@ -166,9 +182,27 @@ public sealed class Preferences
     private void Save()
     {
         _unsaved = true;
-        _store.Save(_values);
+        try
+        {
+            _store.Save(_values);
+        }
+        catch (PreferencesException e)
+        {
+            if (!_refused)
+            {
+                _refused = true;
+                _log.Error("preferences: " + e.Message + " (" + (e.InnerException?.Message ?? "no cause given")
+                    + "); playing on with the values in memory, and trying again at each change and at the end");
+            }
+            return;
+        }
         _unsaved = false;
         SaveCount++;
+        if (_refused)
+        {
+            _refused = false;
+            _log.Info("preferences: stored again; nothing set while the store refused was lost");
+        }
     }
 }
 

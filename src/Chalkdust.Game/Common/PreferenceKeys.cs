@@ -20,8 +20,8 @@ public static class PreferenceKeys
 
     public static readonly IntPreference CurrentTime = Row(new IntPreference("CurrentTime", 0, 0, int.MaxValue));
 
-    /// <summary>Look sensitivity: the mouse's and the pad's turn is scaled by it.</summary>
-    public static readonly FloatPreference MouseSensitivity = Row(new FloatPreference("MouseSensitivity", 1f, 0.2f, 3f));
+    /// <summary>Look sensitivity: the mouse's and the pad's turn is scaled by it. A stored zero was never set.</summary>
+    public static readonly FloatPreference MouseSensitivity = Row(new FloatPreference("MouseSensitivity", 1f, 0.2f, 3f, zeroIsUnset: true));
 
     /// <summary>The master, music and effects volumes.</summary>
     public static readonly FloatPreference Volume = Row(new FloatPreference("Volume", 1f, 0f, 1f));

@@ -38,15 +38,8 @@ public static class GameHost
         }, static r => PreferenceRepair.Run(r.Prefs, r.Log), options.ExtraScenes);
         if (options.Mode is not null)
         {
-            try
-            {
-                runtime.Prefs.SetString(PreferenceKeys.CurrentMode, options.Mode);
-            }
-            catch (PreferencesException e)
-            {
-                // The mode still holds for this run; the store is retried when the game ends.
-                runtime.Log.Error("preferences: " + e.Message + " (" + (e.InnerException?.Message ?? "no cause given") + ")");
-            }
+            // A store that refuses it says so in the log; the mode still holds for this run.
+            runtime.Prefs.SetString(PreferenceKeys.CurrentMode, options.Mode);
         }
         if (!runtime.Scenes.IsRegistered(options.Scene))
         {
@@ -90,18 +83,14 @@ public static class GameHost
         }
     }
 
-    /// <summary>Saves what needs saving and reports the component errors; the process's exit status.</summary>
+    /// <summary>
+    /// Saves what needs saving and reports the errors logged (failed callbacks, refused preference and log
+    /// writes, unreadable files); the process's exit status, 1 when there were any.
+    /// </summary>
     public static int Finish(Runtime runtime)
     {
-        try
-        {
-            runtime.Prefs.Flush();
-        }
-        catch (PreferencesException e)
-        {
-            runtime.Log.Error(e.Message);
-        }
-        int errors = runtime.Log.ComponentErrorCount;
+        runtime.Prefs.Flush();
+        int errors = runtime.Log.ErrorCount;
         Console.Error.WriteLine("errors: " + NumberText.Of(errors));
         return errors == 0 ? 0 : 1;
     }

@@ -4,51 +4,84 @@ namespace Chalkdust.Game.Common.Launch;
 
 /// <summary>
 /// Puts the game's own preferences (every row of <see cref="PreferenceKeys"/>) back to the kinds the game reads
-/// them as. A value stored with another kind reads as the default, so a high score of 12 kept as the float 12
-/// or the text "12" (a hand-edited file, an older build) would read as 0 and the next endless game would write
-/// a lower one over it. At start, such a value is rewritten with the right kind when it converts without loss;
-/// anything else is left alone.
+/// them as and into their rows' ranges. A value stored with another kind reads as the default, so a high score
+/// of 12 kept as the float 12 or the text "12" (a hand-edited file, an older build) would read as 0 and the next
+/// endless game would write a lower one over it. At start, such a value is rewritten with the right kind when it
+/// converts without loss; anything else is left alone. A number beyond its row's range ("Infinity" or 3e38 as
+/// the look sensitivity) is rewritten as the nearest value in it, one that is not a number as the default: the
+/// readers hold it to the range anyway, and this makes the file say what the game plays with.
 /// </summary>
 public static class PreferenceRepair
 {
-    /// <summary>Repairs what can be repaired; the number of keys rewritten.</summary>
+    /// <summary>Repairs what can be repaired, saying once what it changed; the number of keys rewritten.</summary>
     public static int Run(Preferences prefs, Log log)
     {
         int repaired = 0;
         var rows = PreferenceKeys.All;
         for (int i = 0; i < rows.Count; i++)
         {
-            string key = rows[i].Key;
-            var kind = rows[i].Kind;
-            if (!prefs.TryGetValue(key, out var stored) || stored.Kind == kind)
+            var row = rows[i];
+            string key = row.Key;
+            var kind = row.Kind;
+            if (!prefs.TryGetValue(key, out var stored))
             {
                 continue;
             }
-            if (!TryConvert(stored, kind, out var value))
+            var value = stored;
+            if (stored.Kind != kind)
             {
-                log.Warning("preferences: \"" + key + "\" holds a " + Describe(stored.Kind) + " where the game reads a "
-                    + Describe(kind) + "; it reads as the default");
-                continue;
-            }
-            log.Warning("preferences: \"" + key + "\" was stored as a " + Describe(stored.Kind) + "; kept it as a " + Describe(kind));
-            repaired++;
-            try
-            {
-                switch (kind)
+                if (!TryConvert(stored, kind, out value))
                 {
-                    case PreferenceKind.Int: prefs.SetInt(key, value.Int); break;
-                    case PreferenceKind.Float: prefs.SetFloat(key, value.Float); break;
-                    default: prefs.SetString(key, value.Text ?? string.Empty); break;
+                    log.Warning("preferences: \"" + key + "\" holds a " + Describe(stored.Kind) + " where the game reads a "
+                        + Describe(kind) + "; it reads as the default");
+                    continue;
                 }
+                log.Warning("preferences: \"" + key + "\" was stored as a " + Describe(stored.Kind) + "; kept it as a " + Describe(kind));
             }
-            catch (PreferencesException e)
+            var held = Held(row, value);
+            if (!held.Equals(value))
             {
-                // The repaired value holds for this run and is written when the store takes writes again.
-                log.Warning("preferences: " + e.Message + " (" + (e.InnerException?.Message ?? "no cause given") + ")");
+                log.Warning("preferences: \"" + key + "\" held " + Show(value) + ", outside " + Range(row) + "; kept it as "
+                    + Show(held));
+            }
+            if (held.Equals(stored))
+            {
+                continue;
+            }
+            repaired++;
+            // A store that refuses the write says so itself; the repaired value holds in memory either way.
+            switch (kind)
+            {
+                case PreferenceKind.Int: prefs.SetInt(key, held.Int); break;
+                case PreferenceKind.Float: prefs.SetFloat(key, held.Float); break;
+                default: prefs.SetString(key, held.Text ?? string.Empty); break;
             }
         }
         return repaired;
     }
+
+    /// <summary>The value held to its row's range (a text as it is).</summary>
+    private static PreferenceValue Held(Preference row, PreferenceValue value) => row switch
+    {
+        IntPreference whole => PreferenceValue.Of(whole.Hold(value.Int)),
+        FloatPreference number => PreferenceValue.Of(number.Hold(value.Float)),
+        _ => value,
+    };
+
+    private static string Range(Preference row) => row switch
+    {
+        IntPreference whole => NumberText.Of(whole.Min) + " to " + NumberText.Of(whole.Max),
+        FloatPreference number => NumberText.Of(number.Min) + " to " + NumberText.Of(number.Max)
+            + (number.ZeroIsUnset ? " (0 for not set)" : string.Empty),
+        _ => "its range",
+    };
+
+    private static string Show(PreferenceValue value) => value.Kind switch
+    {
+        PreferenceKind.Int => NumberText.Of(value.Int),
+        PreferenceKind.Float => NumberText.Of(value.Float),
+        _ => "\"" + value.Text + "\"",
+    };
 
     /// <summary>The stored value as the wanted kind, when that loses nothing.</summary>
     public static bool TryConvert(PreferenceValue stored, PreferenceKind kind, out PreferenceValue value)
