@@ -64,14 +64,21 @@ public sealed class StandardErrorSink : ILogSink
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
+    private readonly Func<string, bool, Stream> _open;
     private StreamWriter? _writer;
     private bool _opened;
     private int _lost;
 
     /// <summary>Opens (truncates) the file at <paramref name="path"/>, making its folder if need be.</summary>
-    public FileLogSink(string path)
+    public FileLogSink(string path) : this(path, OpenFile)
+    {
+    }
+
+    /// <summary>As the public constructor, with the file opened by <paramref name="open"/> (path, append): tests fill the disk through it.</summary>
+    internal FileLogSink(string path, Func<string, bool, Stream> open)
     {
         _path = path;
+        _open = open;
         try
         {
             _ = Open();
@@ -116,10 +123,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             Directory.CreateDirectory(dir);
         }
-        _writer = new StreamWriter(_path, append: _opened) { AutoFlush = true };
+        _writer = new StreamWriter(_open(_path, _opened)) { AutoFlush = true };
         _opened = true;
         return _writer;
     }
+
+    private static Stream OpenFile(string path, bool append) =>
+        new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
 
     private string Why(Exception e) => "cannot write the log " + _path + " (" + e.Message + ")";
 

@@ -217,12 +217,16 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
     /// <summary>What the last successful save wrote.</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Saved => _saved;
 
+    /// <summary>How many saves were asked of it, refused ones included.</summary>
+    public int SaveAttempts { get; private set; }
+
     /// <inheritdoc />
     public Dictionary<string, PreferenceValue> Load(Log log) => new(_saved, StringComparer.Ordinal);
 
     /// <inheritdoc />
     public void Save(IReadOnlyDictionary<string, PreferenceValue> values)
     {
+        SaveAttempts++;
         if (FailWrites)
         {
             throw new PreferencesException(new IOException("write refused"));

@@ -165,10 +165,54 @@ public sealed class PreferenceFaultTests : IDisposable
 
         Assert.Equal(12, prefs.GetInt("HighBooks"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("is a folder", StringComparison.Ordinal));
-        var error = Assert.Throws<PreferencesException>(() => prefs.SetInt("HighBooks", 13));
-        Assert.Equal(PreferencesException.WriteFailed, error.Message);
+        prefs.SetInt("HighBooks", 13);
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(PreferencesException.WriteFailed, StringComparison.Ordinal));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(PrefsPath, "keep.txt")));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(12, Open().Prefs.GetInt("HighBooks"));
+    }
+
+    [Theory]
+    [InlineData(new[] { "prefs.json" }, false)]
+    [InlineData(new[] { "prefs.json", "prefs.json.bak" }, false)]
+    [InlineData(new[] { "prefs.json.bak" }, true)]
+    public void A_file_that_is_there_but_cannot_be_read_is_never_written_over(string[] unreadable, bool mainMissing)
+    {
+        StoreHighScore();
+        if (mainMissing)
+        {
+            File.Delete(PrefsPath);
+        }
+        var before = new Dictionary<string, byte[]>();
+        foreach (string name in new[] { "prefs.json", "prefs.json.bak" })
+        {
+            string path = Path.Combine(_dir, name);
+            if (File.Exists(path))
+            {
+                before[name] = File.ReadAllBytes(path);
+            }
+        }
+        var (prefs, log) = Open(new FaultyFiles { Unreadable = unreadable });
+
+        prefs.SetInt("HighBooks", 1);
+        prefs.SetString("CurrentMode", "story");
+        prefs.Flush();
+
+        foreach (var (name, bytes) in before)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_dir, name)));
+        }
+        Assert.Equal(before.Count, Directory.GetFiles(_dir).Length);
+        Assert.Equal(1, prefs.GetInt("HighBooks"));
+        // Each unreadable file is named once, with why.
+        foreach (string name in unreadable)
+        {
+            var told = Assert.Single(log.Lines, l => l.Text.Contains("cannot read " + Path.Combine(_dir, name) + " ", StringComparison.Ordinal));
+            Assert.Equal(LogLevel.Error, told.Level);
+            Assert.Contains("is denied", told.Text, StringComparison.Ordinal);
+        }
+        Assert.Single(log.Lines, l => l.Text.Contains(PreferencesException.WriteFailed, StringComparison.Ordinal));
         Assert.Equal(12, Open().Prefs.GetInt("HighBooks"));
     }
 
@@ -189,17 +233,23 @@ public sealed class PreferenceFaultTests : IDisposable
         StoreHighScore();
         string before = File.ReadAllText(PrefsPath);
         var files = new FaultyFiles { Refuse = true };
-        var (prefs, _) = Open(files);
+        var (prefs, log) = Open(files);
 
-        var error = Assert.Throws<PreferencesException>(() => prefs.SetInt("HighBooks", 13));
+        prefs.SetInt("HighBooks", 13);
+        prefs.SetInt("HighTime", 400);
 
-        Assert.IsType<UnauthorizedAccessException>(error.InnerException);
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("is denied", error.Text, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllText(PrefsPath));
         Assert.Equal(13, prefs.GetInt("HighBooks"));
         Assert.True(prefs.HasUnsavedChanges);
+        Assert.True(prefs.StoreRefuses);
         files.Refuse = false;
         prefs.Flush();
+        Assert.False(prefs.StoreRefuses);
         Assert.Equal(13, Open().Prefs.GetInt("HighBooks"));
+        Assert.Equal(400, Open().Prefs.GetInt("HighTime"));
+        Assert.Equal(1, log.ErrorCount);
     }
 
     [Fact]
@@ -210,8 +260,9 @@ public sealed class PreferenceFaultTests : IDisposable
         var runtime = new Runtime(new RuntimeOptions { Preferences = new FilePreferencesStore(Path.Combine(blocker, "prefs.json")) });
 
         Assert.Equal(0, runtime.Prefs.GetInt("HighBooks"));
-        Assert.Throws<PreferencesException>(() => runtime.Prefs.SetInt("HighBooks", 1));
+        runtime.Prefs.SetInt("HighBooks", 1);
         Assert.Equal(1, runtime.Prefs.GetInt("HighBooks"));
+        Assert.True(runtime.Prefs.HasUnsavedChanges);
         Assert.Equal("a file where a folder should be", File.ReadAllText(blocker));
     }
 
@@ -225,8 +276,9 @@ public sealed class PreferenceFaultTests : IDisposable
         byte[] before = File.ReadAllBytes(PrefsPath);
         var (prefs, _) = Open(new FaultyFiles { FailWriteAfter = bytesWritten, FailOn = "prefs.json.tmp" });
 
-        Assert.Throws<PreferencesException>(() => prefs.SetInt("HighBooks", 13));
+        prefs.SetInt("HighBooks", 13);
 
+        Assert.True(prefs.HasUnsavedChanges);
         Assert.Equal(before, File.ReadAllBytes(PrefsPath));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Equal(12, Open().Prefs.GetInt("HighBooks"));
@@ -328,10 +380,10 @@ public sealed class PreferenceFaultTests : IDisposable
             try
             {
                 prefs.SetInt("HighBooks", next);
-                stored = next;
-            }
-            catch (PreferencesException)
-            {
+                if (!prefs.HasUnsavedChanges)
+                {
+                    stored = next;
+                }
             }
             catch (ProcessKilled)
             {
@@ -371,7 +423,20 @@ public sealed class PreferenceFaultTests : IDisposable
 
         public bool DirectoryExists(string path) => _disk.DirectoryExists(path);
 
-        public string ReadAllText(string path) => _disk.ReadAllText(path);
+        /// <summary>Files of these names are there but cannot be read, as with permissions that forbid it.</summary>
+        public string[] Unreadable { get; set; } = [];
+
+        public string ReadAllText(string path)
+        {
+            for (int i = 0; i < Unreadable.Length; i++)
+            {
+                if (path.EndsWith(Path.DirectorySeparatorChar + Unreadable[i], StringComparison.Ordinal))
+                {
+                    throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+                }
+            }
+            return _disk.ReadAllText(path);
+        }
 
         public void CreateDirectory(string path) => _disk.CreateDirectory(path);
 

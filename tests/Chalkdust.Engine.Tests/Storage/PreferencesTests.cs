@@ -100,17 +100,19 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_raises_the_store_message_and_leaves_the_old_file_whole()
+    public void A_failed_write_is_logged_once_with_the_store_message_and_leaves_the_old_file_whole()
     {
-        var (prefs, _) = Open();
+        var (prefs, log) = Open();
         prefs.SetInt("HighBooks", 12);
         string before = File.ReadAllText(PrefsPath);
         // A folder where the temporary file should go makes the write fail before the old file is touched.
         Directory.CreateDirectory(PrefsPath + ".tmp");
 
-        var error = Assert.Throws<PreferencesException>(() => prefs.SetInt("HighBooks", 13));
+        prefs.SetInt("HighBooks", 13);
+        prefs.SetInt("HighTime", 40);
 
-        Assert.Equal("Could not store preference value", error.Message);
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Could not store preference value", error.Text, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllText(PrefsPath));
         Assert.Equal(13, prefs.GetInt("HighBooks"));
 
@@ -127,7 +129,11 @@ public sealed class PreferencesTests : IDisposable
         var runtime = new Runtime(new RuntimeOptions { Preferences = new FilePreferencesStore(Path.Combine(blocker, "prefs.json")) });
 
         Assert.Equal(0, runtime.Prefs.GetInt("HighBooks"));
-        Assert.Throws<PreferencesException>(() => runtime.Prefs.SetInt("HighBooks", 1));
+        runtime.Prefs.SetInt("HighBooks", 1);
+        runtime.Prefs.SetInt("HighBooks", 2);
+        Assert.Equal(2, runtime.Prefs.GetInt("HighBooks"));
+        Assert.True(runtime.Prefs.HasUnsavedChanges);
+        Assert.Equal(1, runtime.Log.ErrorCount);
     }
 
     [Fact]

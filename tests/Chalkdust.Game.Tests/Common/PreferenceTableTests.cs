@@ -73,6 +73,86 @@ public class PreferenceTableTests
         }
     }
 
+    public static TheoryData<string, double> NumbersOutOfRange()
+    {
+        var cases = new TheoryData<string, double>();
+        foreach (var row in PreferenceKeys.All)
+        {
+            if (row.Kind == PreferenceKind.Text)
+            {
+                continue;
+            }
+            foreach (double wild in new[] { double.NaN, double.PositiveInfinity, double.NegativeInfinity, 3e38, -3e38, -1 })
+            {
+                cases.Add(row.Key, wild);
+            }
+        }
+        return cases;
+    }
+
+    // Whatever a hand-edited file holds, every number the game reads is one its row allows, and the file is
+    // made to say so at the next start.
+    [Theory]
+    [MemberData(nameof(NumbersOutOfRange))]
+    public void A_number_out_of_its_range_reads_as_the_nearest_value_in_it_and_is_repaired_once_at_start(string key, double wild)
+    {
+        var store = new MemoryPreferencesStore();
+        var runtime = new Runtime(new RuntimeOptions { Preferences = store });
+        var prefs = runtime.Prefs;
+        switch (Row(key))
+        {
+            case IntPreference whole:
+                int asInt = double.IsNaN(wild) ? whole.Min - (whole.Min > int.MinValue ? 1 : 0)
+                    : (int)Math.Clamp(wild, int.MinValue, int.MaxValue);
+                prefs.SetInt(key, asInt);
+                int heldInt = Math.Clamp(asInt, whole.Min, whole.Max);
+                Assert.Equal(heldInt, prefs.GetInt(whole));
+                PreferenceRepair.Run(prefs, runtime.Log);
+                Assert.Equal(PreferenceValue.Of(heldInt), store.Saved[key]);
+                Assert.Equal(heldInt == asInt ? 0 : 1, Told(runtime, key));
+                break;
+            case FloatPreference number:
+                float asFloat = (float)wild;
+                prefs.SetFloat(key, asFloat);
+                float heldFloat = float.IsNaN(asFloat) ? number.Default : Math.Clamp(asFloat, number.Min, number.Max);
+                Assert.InRange(prefs.GetFloat(number), number.Min, number.Max);
+                Assert.Equal(heldFloat, prefs.GetFloat(number));
+                PreferenceRepair.Run(prefs, runtime.Log);
+                Assert.Equal(PreferenceValue.Of(heldFloat), store.Saved[key]);
+                Assert.Equal(1, Told(runtime, key));
+                break;
+            default:
+                Assert.Fail("a text row among the numbers: " + key);
+                break;
+        }
+        PreferenceRepair.Run(prefs, runtime.Log);
+        Assert.True(Told(runtime, key) <= 1);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-0.5f, 0.2f)]
+    [InlineData(float.PositiveInfinity, 3f)]
+    [InlineData(2.5f, 2.5f)]
+    public void The_look_sensitivity_reads_a_zero_as_never_set(float stored, float read)
+    {
+        var prefs = new Runtime().Prefs;
+        prefs.SetFloat(PreferenceKeys.MouseSensitivity.Key, stored);
+
+        Assert.Equal(read, prefs.GetFloat(PreferenceKeys.MouseSensitivity));
+    }
+
+    private static int Told(Runtime runtime, string key)
+    {
+        int n = 0;
+        foreach (var line in runtime.Log.Lines)
+        {
+            n += line.Text.Contains("\"" + key + "\" held", StringComparison.Ordinal) ? 1 : 0;
+        }
+        return n;
+    }
+
     [Theory]
     [InlineData(1.5f, 0.2f, 3f, true)]
     [InlineData(0.2f, 0.2f, 3f, true)]

@@ -51,17 +51,21 @@ public class PreferenceSliderTests
         var (runtime, slider, store) = Settings(null);
         store.FailWrites = true;
 
+        int before = store.SaveAttempts;
         slider.Value = 0.8f;
         foreach (float dt in SchoolGame.UnevenFrames)
         {
             runtime.Step(dt);
         }
-        Assert.Equal(1, runtime.Log.ComponentErrorCount);
+        Assert.Equal(before + 1, store.SaveAttempts);
+        Assert.Equal(1, runtime.Log.ErrorCount);
+        Assert.Equal(0, runtime.Log.ComponentErrorCount);
+        Assert.Equal(0.8f, runtime.Prefs.GetFloat(Brightness));
 
         store.FailWrites = false;
         slider.Value = 0.3f;
         runtime.Step(1f / 60f);
         Assert.Equal(PreferenceValue.Of(0.3f), store.Saved[Brightness.Key]);
-        Assert.Equal(1, runtime.Log.ComponentErrorCount);
+        Assert.Equal(1, runtime.Log.ErrorCount);
     }
 }

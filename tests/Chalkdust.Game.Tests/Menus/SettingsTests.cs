@@ -171,8 +171,8 @@ public class SettingsTests
         world.Store.FailWrites = true;
 
         Drag(world.Runtime, world.Input, slider, -1, SchoolGame.UnevenFrames);
-        int refused = world.Runtime.Log.ComponentErrorCount;
-        Assert.True(refused > 0);
+        int refused = world.Store.SaveAttempts;
+        Assert.Equal(1, world.Runtime.Log.ErrorCount);
         for (int i = 0; i < 3; i++)
         {
             foreach (float dt in SchoolGame.UnevenFrames)
@@ -180,11 +180,12 @@ public class SettingsTests
                 world.Step(1, dt);
             }
         }
-        Assert.Equal(refused, world.Runtime.Log.ComponentErrorCount);
+        Assert.Equal(refused, world.Store.SaveAttempts);
 
         world.Store.FailWrites = false;
         Drag(world.Runtime, world.Input, slider, +1, SchoolGame.UnevenFrames);
-        Assert.Equal(refused, world.Runtime.Log.ComponentErrorCount);
+        Assert.Equal(1, world.Runtime.Log.ErrorCount);
+        Assert.Equal(0, world.Runtime.Log.ComponentErrorCount);
         Assert.Equal(PreferenceValue.Of(slider.MaxValue), world.Store.Saved[key]);
     }
 }
