@@ -92,8 +92,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The file's path.</summary>
     public string FilePath => _path;
 
-    /// <summary>Why the file could not be opened at first, or null when it was.</summary>
-    public string? Problem { get; }
+    /// <summary>Why the file could not be opened, or null once it has been (a log given the sink reports it).</summary>
+    public string? Problem { get; private set; }
 
     /// <inheritdoc />
     public void Write(in LogLine line)
@@ -107,6 +107,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 _lost = 0;
             }
             writer.WriteLine(Log.Format(line));
+            Problem = null;
         }
         catch (Exception e) when (IsFileFailure(e))
         {

@@ -123,5 +123,8 @@ public sealed class LogFileFaultTests : IDisposable
         Assert.Equal(
             ["(1 line(s) of the log could not be written here)", "once there is room"],
             File.ReadAllLines(path));
+        // A game restarted on the same sink hears nothing more of it.
+        Assert.Null(file.Problem);
+        Assert.Equal(0, Game(file, new Lines()).Log.ErrorCount);
     }
 }
