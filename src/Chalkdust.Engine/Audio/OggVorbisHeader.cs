@@ -119,10 +119,15 @@ public static class OggVorbisHeader
     /// <summary>The page's checksum as Ogg reckons it, with the checksum's own four bytes taken as zero.</summary>
     private static uint Crc(ReadOnlySpan<byte> page)
     {
-        uint crc = 0;
-        for (int i = 0; i < page.Length; i++)
+        uint crc = Crc(0, page[..22]);
+        crc = Crc(crc, [0, 0, 0, 0]);
+        return Crc(crc, page[26..]);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes)
         {
-            byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
             crc = (crc << 8) ^ CrcTable[(crc >> 24) ^ b];
         }
         return crc;
