@@ -140,14 +140,22 @@ public sealed class HostileDataTests : IDisposable
         Assert.Contains("aud_Prize.ogg", OneLine(error), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_builder_that_fails_on_its_own_fault_is_reported_as_a_fault_with_its_stack_in_the_log()
+    public static TheoryData<Exception> OwnFaults => new()
     {
-        var (status, error) = Run("Faulty", r => r.Scenes.Register("Faulty", _ => throw new InvalidOperationException("the cast has no teacher")));
+        new InvalidOperationException("the cast has no teacher"),
+        new ArgumentException("the cast has no teacher", "name"),
+        new KeyNotFoundException("the cast has no teacher"),
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnFaults))]
+    public void A_builder_that_fails_on_its_own_fault_is_reported_as_a_fault_with_its_stack_in_the_log(Exception fault)
+    {
+        var (status, error) = Run("Faulty", r => r.Scenes.Register("Faulty", _ => throw fault));
 
         Assert.Equal(1, status);
         string said = OneLine(error);
-        Assert.Contains("unexpected InvalidOperationException", said, StringComparison.Ordinal);
+        Assert.Contains("unexpected " + fault.GetType().Name, said, StringComparison.Ordinal);
         string log = File.ReadAllText(Path.Combine(_dir, "prefs", "chalkdust.log"));
         Assert.Contains("the cast has no teacher", log, StringComparison.Ordinal);
         Assert.Contains("   at ", log, StringComparison.Ordinal);
