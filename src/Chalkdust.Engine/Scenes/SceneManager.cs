@@ -1,6 +1,8 @@
 namespace Chalkdust.Engine;
 
-/// <summary>Thrown when a scene's builder fails: a missing asset or a broken data file.</summary>
+/// <summary>
+/// Thrown when a scene's builder fails on a missing asset or a broken data file (see <see cref="SceneManager.IsDataFault"/>).
+/// </summary>
 public sealed class SceneLoadException : Exception
 {
     /// <summary>Creates the exception.</summary>
@@ -76,6 +78,22 @@ public sealed class SceneManager
         PendingScene = name;
     }
 
+    /// <summary>
+    /// True for what a missing, unreadable or broken file throws. Anything else a builder throws is a fault in the
+    /// code and goes on as it is, stack and all, to be logged as such.
+    /// </summary>
+    public static bool IsDataFault(Exception e) => e is IOException or InvalidDataException or FormatException
+        or System.Text.Json.JsonException or UnauthorizedAccessException;
+
+    /// <summary>
+    /// True for an exception that a scene's builder threw for a reason of its own, not a file's (it names the scene
+    /// in its data under <see cref="BuildFaultKey"/>): to be reported as a fault in the game, with its stack.
+    /// </summary>
+    public static bool IsBuildFault(Exception e) => e.Data.Contains(BuildFaultKey);
+
+    /// <summary>The key under which a builder's own fault carries the name of the scene it was building.</summary>
+    public const string BuildFaultKey = "Chalkdust.SceneBeingBuilt";
+
     internal void ApplyPending()
     {
         if (PendingScene is null)
@@ -94,9 +112,15 @@ public sealed class SceneManager
         {
             _builders[name](scene);
         }
-        catch (Exception e) when (e is not SceneLoadException)
+        catch (Exception e) when (e is not SceneLoadException && IsDataFault(e))
         {
             throw new SceneLoadException("scene \"" + name + "\" could not be built: " + e.Message, e);
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            // Left as it is, so its stack still points into the builder; the mark tells it from a file's fault.
+            e.Data[BuildFaultKey] = name;
+            throw;
         }
         scene.WakeAll();
         LoadCount++;

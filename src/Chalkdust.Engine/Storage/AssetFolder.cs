@@ -19,8 +19,18 @@ public sealed class AssetFolder
     /// <summary>The folder's full path.</summary>
     public string Root { get; }
 
-    /// <summary>The full path of a file under the folder, whether or not it exists (for files that may be absent).</summary>
-    public string PathOf(string relative) => Path.Combine(Root, relative);
+    /// <summary>
+    /// The full path of a file under the folder, whether or not it exists (for files that may be absent). A name
+    /// that would lead out of the folder throws <see cref="InvalidDataException"/> naming it (see <see cref="IsInside"/>).
+    /// </summary>
+    public string PathOf(string relative)
+    {
+        if (!IsInside(relative))
+        {
+            throw new InvalidDataException(Outside(relative));
+        }
+        return Path.Combine(Root, relative);
+    }
 
     /// <summary>The full path of a file under the folder; throws naming the file when it is missing.</summary>
     public string File(string relative)
@@ -32,6 +42,46 @@ public sealed class AssetFolder
         }
         return path;
     }
+
+    /// <summary>
+    /// True for a name that stays inside the assets folder on every system: parts separated by '/', none of them
+    /// empty, "." or "..", with no backslash, ':' or control character, so neither a rooted path, a drive nor a step up.
+    /// Names that come from data files (a level's music, a material's picture) are held to it before use.
+    /// </summary>
+    public static bool IsInside(string? relative)
+    {
+        if (string.IsNullOrEmpty(relative))
+        {
+            return false;
+        }
+        int start = 0;
+        for (int i = 0; i <= relative.Length; i++)
+        {
+            if (i < relative.Length)
+            {
+                char c = relative[i];
+                if (c is '\\' or ':' || char.IsControl(c))
+                {
+                    return false;
+                }
+                if (c != '/')
+                {
+                    continue;
+                }
+            }
+            var part = relative.AsSpan(start, i - start);
+            if (part.Length == 0 || part is "." or "..")
+            {
+                return false;
+            }
+            start = i + 1;
+        }
+        return true;
+    }
+
+    /// <summary>The message for a name refused by <see cref="IsInside"/>.</summary>
+    public static string Outside(string? relative) =>
+        "\"" + relative + "\" is not a name inside the assets folder (no \"..\", leading '/', backslash or drive)";
 
     /// <summary>The running program's own assets (see <see cref="Shipped(string)"/>).</summary>
     public static AssetFolder Shipped() => Shipped(AppContext.BaseDirectory);

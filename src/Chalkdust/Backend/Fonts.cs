@@ -91,7 +91,7 @@ internal sealed unsafe class Fonts : IDisposable
             throw new FileNotFoundException("could not load font " + path, path);
         }
         byte[] data = File.ReadAllBytes(path);
-        if (!LooksLikeFont(data))
+        if (!LooksLikeFont(data) || !FontCheck.CanRasterise(data, LoadSize, codepoints))
         {
             // The rasteriser trusts the file's table of contents and reads wherever it points.
             throw new InvalidDataException("damaged font: " + path);

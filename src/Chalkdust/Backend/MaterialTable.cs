@@ -34,6 +34,11 @@ internal sealed class MaterialTable
             {
                 var v = entry.Value;
                 string? picture = v.TryGetProperty("picture", out var p) ? p.GetString() : null;
+                if (picture is not null && !AssetFolder.IsInside(picture))
+                {
+                    throw new InvalidDataException("damaged asset: " + FileName + " (material \"" + entry.Name + "\": its picture "
+                        + AssetFolder.Outside(picture) + ")");
+                }
                 float tile = v.TryGetProperty("tile", out var t) ? t.GetSingle() : 10f;
                 var tint = v.TryGetProperty("tint", out var c) ? Engine.Color.Parse(c.GetString()!) : Engine.Color.White;
                 bool glow = v.TryGetProperty("light", out var l) && l.GetBoolean();

@@ -78,6 +78,10 @@ internal sealed class Textures : IDisposable
 
     private unsafe Image Decode(string name, bool mipmaps)
     {
+        if (!AssetFolder.IsInside(name))
+        {
+            throw new InvalidDataException("picture " + AssetFolder.Outside(name));
+        }
         string path = Path.Combine(_root, name + ".png");
         if (!File.Exists(path))
         {

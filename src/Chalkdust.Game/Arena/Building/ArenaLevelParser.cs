@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Chalkdust.Engine;
 
 namespace Chalkdust.Game.Arena.Building;
 
@@ -9,6 +10,12 @@ namespace Chalkdust.Game.Arena.Building;
 /// </summary>
 public static class ArenaLevelParser
 {
+    /// <summary>
+    /// The widest, deepest or tallest a level or anything in it may be, and how far from the middle anything may
+    /// stand, in world units: the walkable floor is baked at half a unit a cell, so this keeps it to a million cells.
+    /// </summary>
+    public const float MaxExtent = 500f;
+
     /// <summary>What a level needs.</summary>
     public enum Needs
     {
@@ -47,14 +54,14 @@ public static class ArenaLevelParser
                 case "size":
                     if (at.Count(3))
                     {
-                        level.Size = new Vector2(at.Positive(1), at.Positive(2));
+                        level.Size = new Vector2(at.Extent(1), at.Extent(2));
                         sized = true;
                     }
                     break;
                 case "walls":
                     if (at.Count(2))
                     {
-                        level.WallHeight = at.Positive(1);
+                        level.WallHeight = at.Extent(1);
                     }
                     break;
                 case "floor":
@@ -63,6 +70,10 @@ public static class ArenaLevelParser
                 case "ambient":
                     if (at.Count(2))
                     {
+                        if (w[0] == "music" && !AssetFolder.IsInside(w[1]))
+                        {
+                            at.Problem("the music " + AssetFolder.Outside(w[1]));
+                        }
                         Set(level, w[0], w[1]);
                     }
                     break;
@@ -71,8 +82,8 @@ public static class ArenaLevelParser
                 case "crate":
                     if (at.Count(6))
                     {
-                        level.Blocks.Add(new ArenaBlock(w[0], new Vector2(at.Number(1), at.Number(2)),
-                            new Vector3(at.Positive(3), at.Positive(5), at.Positive(4))));
+                        level.Blocks.Add(new ArenaBlock(w[0], new Vector2(at.Coordinate(1), at.Coordinate(2)),
+                            new Vector3(at.Extent(3), at.Extent(5), at.Extent(4))));
                     }
                     break;
                 case "fighter":
@@ -108,7 +119,7 @@ public static class ArenaLevelParser
                         }
                         else
                         {
-                            level.Minions.Add(new ArenaMinion(wave, kind, new Vector2(at.Number(3), at.Number(4))));
+                            level.Minions.Add(new ArenaMinion(wave, kind, new Vector2(at.Coordinate(3), at.Coordinate(4))));
                         }
                     }
                     break;
@@ -172,7 +183,7 @@ public static class ArenaLevelParser
     {
         if (at.Count(4))
         {
-            into.Add(new ArenaPlace(new Vector2(at.Number(1), at.Number(2)), at.Number(3)));
+            into.Add(new ArenaPlace(new Vector2(at.Coordinate(1), at.Coordinate(2)), at.Number(3)));
         }
     }
 
@@ -208,6 +219,34 @@ public static class ArenaLevelParser
             }
             return v;
         }
+
+        /// <summary>A size above 0 and no more than <see cref="MaxExtent"/>.</summary>
+        public float Extent(int i)
+        {
+            float v = Positive(i);
+            if (v > MaxExtent)
+            {
+                TooFar(i);
+                return 1f;
+            }
+            return v;
+        }
+
+        /// <summary>A place along one axis, no further than <see cref="MaxExtent"/> from the middle.</summary>
+        public float Coordinate(int i)
+        {
+            float v = Number(i);
+            if (MathF.Abs(v) > MaxExtent)
+            {
+                TooFar(i);
+                return 0f;
+            }
+            return v;
+        }
+
+        private void TooFar(int i) =>
+            Problem("\"" + words[i] + "\" is beyond what an arena can hold (at most "
+                + MaxExtent.ToString(CultureInfo.InvariantCulture) + " units)");
 
         public int Whole(int i)
         {

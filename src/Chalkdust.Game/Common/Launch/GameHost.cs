@@ -199,10 +199,13 @@ public static class GameHost
         return "unknown scene \"" + options.Scene + "\"; scenes: " + string.Join(", ", names.Scenes.Names);
     }
 
-    /// <summary>True for the failures a missing or damaged file causes; they need no stack to be understood.</summary>
-    public static bool IsStartFailure(Exception e) => e is FileNotFoundException or DirectoryNotFoundException
-        or SceneLoadException or ArgumentException or InvalidDataException or JsonException or FormatException
-        or RecordingException;
+    /// <summary>
+    /// True for the failures a missing or damaged file causes; they need no stack to be understood. What a scene's
+    /// builder throws for a reason of its own is never one, whatever its type.
+    /// </summary>
+    public static bool IsStartFailure(Exception e) => !SceneManager.IsBuildFault(e)
+        && e is (FileNotFoundException or DirectoryNotFoundException or SceneLoadException or ArgumentException
+            or InvalidDataException or JsonException or FormatException or RecordingException);
 
     /// <summary>The exception's message, cut at its first line break.</summary>
     public static string OneLine(Exception e)

@@ -99,6 +99,10 @@ public sealed class SoundLibrary
     /// </summary>
     private string PathOf(string name)
     {
+        if (!AssetFolder.IsInside(name))
+        {
+            throw new InvalidDataException(AssetFolder.Outside(name));
+        }
         string stem = Path.Combine(_root, name.StartsWith("music/", StringComparison.Ordinal) ? name : Path.Combine("sounds", name));
         string ogg = stem + ".ogg";
         return File.Exists(ogg) || !File.Exists(stem + ".wav") ? ogg : stem + ".wav";

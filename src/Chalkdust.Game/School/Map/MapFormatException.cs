@@ -4,7 +4,7 @@ namespace Chalkdust.Game.School.Map;
 /// A school map that cannot be used: a syntax error or a school that lacks something the game needs.
 /// The message is one line that names the file and every problem found.
 /// </summary>
-public sealed class MapFormatException : Exception
+public sealed class MapFormatException : FormatException
 {
     public MapFormatException(string fileName, IReadOnlyList<string> problems)
         : base(fileName + ": " + string.Join("; ", problems))

@@ -89,6 +89,7 @@ internal sealed class MapText
                     break;
             }
         }
+        map.CheckSize(problems);
         if (!map.HasGrid)
         {
             problems.Add("no [grid] section");
@@ -98,6 +99,33 @@ internal sealed class MapText
             problems.Add("the [grid] section does not say its first-column");
         }
         return map;
+    }
+
+    private void CheckSize(List<string> problems)
+    {
+        const int max = SchoolMapParser.MaxTiles;
+        string limit = "a school is at most " + NumberText.Of(max) + " tiles wide and " + NumberText.Of(max) + " tall";
+        if (Rows.Count > max)
+        {
+            problems.Add("the [grid] has " + NumberText.Of(Rows.Count) + " rows; " + limit);
+        }
+        else if (Rows.Count > 0 && Rows[0].Row >= max)
+        {
+            problems.Add(At(Rows[0].Line) + "row " + NumberText.Of(Rows[0].Row) + "; " + limit);
+        }
+        for (int i = 0; i < Rows.Count; i++)
+        {
+            if (Rows[i].Tiles.Length > max)
+            {
+                problems.Add(At(Rows[i].Line) + "row " + NumberText.Of(Rows[i].Row) + " is " + NumberText.Of(Rows[i].Tiles.Length)
+                    + " tiles wide; " + limit);
+                break;
+            }
+        }
+        if (FirstColumn is > max or < -max)
+        {
+            problems.Add("first-column " + NumberText.Of(FirstColumn) + " lies beyond " + NumberText.Of(max) + " tiles from x = 0");
+        }
     }
 
     internal static string At(int line) => "line " + NumberText.Of(line) + ": ";

@@ -4,6 +4,12 @@ namespace Chalkdust.Game.School.Map;
 public static class SchoolMapParser
 {
     /// <summary>
+    /// How many tiles wide and tall a school may be, and how far its first column may lie from x = 0: room enough
+    /// for any building, and small enough that its tiles, walls and walkable grid always fit.
+    /// </summary>
+    public const int MaxTiles = 256;
+
+    /// <summary>
     /// Makes the school out of a map file's text. Pure: nothing but the text is read.
     /// Throws <see cref="MapFormatException"/> naming <paramref name="fileName"/> and every problem found.
     /// </summary>
