@@ -130,7 +130,7 @@ public sealed class RecordingFaultTests : IDisposable
         Assert.True(status == 0, error + output);
         Assert.Contains("replay: " + NumberText.Of(kept) + " of " + NumberText.Of(kept) + " frames of " + copy + " played, "
             + NumberText.Of(kept) + " checksums agree; the game is in \"" + ReplayedScene(output) + "\" (the recording was cut short", output);
-        Assert.Contains("after frame " + NumberText.Of(kept) + ", with ", output);
+        Assert.Contains("it stops at its last whole block, after frame " + NumberText.Of(kept) + "; the ", output);
         Assert.Equal("", error);
         run.Dispose();
     }

@@ -157,8 +157,8 @@ public sealed class GameReplay
     private string Ending() => Recording.End switch
     {
         RecordingEnd.SizeLimit => " (the recording stopped at its size limit)",
-        RecordingEnd.CutShort => " (the recording was cut short: its run ended without closing it, and it stops at its last whole block, after frame "
-            + NumberText.Of(Recording.Frames) + ", with " + NumberText.Of(Recording.BytesLeftOut) + " bytes after it left out)",
+        RecordingEnd.CutShort => " (the recording was cut short, with no end record: it stops at its last whole block, after frame "
+            + NumberText.Of(Recording.Frames) + "; the " + NumberText.Of(Recording.BytesLeftOut) + " bytes after it are left out)",
         _ => string.Empty,
     };
 
