@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Chalkdust.Backend;
 using Chalkdust.Diagnostics;
 using Chalkdust.Game.Common.Launch;
@@ -13,10 +14,38 @@ internal static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        return GameHost.Main(args, Windowed, Console.Error, tools: Tools.All);
+        var stop = new StopRequest();
+        using var terminate = Watch(PosixSignal.SIGTERM, stop);
+        using var interrupt = Watch(PosixSignal.SIGINT, stop);
+        using var hangUp = Watch(PosixSignal.SIGHUP, stop);
+        return GameHost.Main(args, options => Windowed(options, stop), Console.Error, tools: Tools.All, stop: stop);
     }
 
-    private static int Windowed(LaunchOptions options)
+    /// <summary>
+    /// Turns <paramref name="signal"/> into a request to end the game as closing its window does. Only the first
+    /// is held back, and only while a loop heeds it: a second one (a game that does not stop) ends the process the
+    /// system's way.
+    /// </summary>
+    private static PosixSignalRegistration? Watch(PosixSignal signal, StopRequest stop)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                if (stop.Heeded && !stop.Requested)
+                {
+                    context.Cancel = true;
+                    stop.Request();
+                }
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static int Windowed(LaunchOptions options, StopRequest stop)
     {
         // raylib does not survive asking for a window where no display answers: that is asked first.
         string? problem = X11.DisplayProblem();
@@ -25,6 +54,6 @@ internal static class Program
             Console.Error.WriteLine("chalkdust: " + problem);
             return 1;
         }
-        return options.Bench ? RenderBench.Run(options) : RaylibApp.Run(options);
+        return options.Bench ? RenderBench.Run(options) : RaylibApp.Run(options, stop);
     }
 }

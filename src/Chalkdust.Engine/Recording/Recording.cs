@@ -5,7 +5,10 @@ namespace Chalkdust.Engine;
 /// <summary>
 /// A recording read whole and checked before anything plays it: the magic and format version, the header's and
 /// every block's CRC-32, every frame decoded once, the frame count of the end record and nothing after it.
-/// Any fault throws a <see cref="RecordingException"/> whose one-line message says what is wrong and where.
+/// A file that simply stops (its run was killed, crashed or ran out of disk) is read up to its last whole block,
+/// with <see cref="End"/> <see cref="RecordingEnd.CutShort"/>; one that stops before its first whole block has
+/// nothing to play. Any other fault throws a <see cref="RecordingException"/> whose one-line message says what is
+/// wrong and where.
 /// </summary>
 public sealed class Recording
 {
@@ -13,7 +16,7 @@ public sealed class Recording
     private readonly List<(int Start, int End, int Frames)> _blocks;
 
     private Recording(byte[] bytes, RecordingHeader header, List<(int, int, int)> blocks, int frames, RecordingEnd end,
-        (int, int) firstScreen)
+        (int, int) firstScreen, int bytesLeftOut = 0)
     {
         _bytes = bytes;
         Header = header;
@@ -21,7 +24,11 @@ public sealed class Recording
         Frames = frames;
         End = end;
         FirstScreenSize = firstScreen;
+        BytesLeftOut = bytesLeftOut;
     }
+
+    /// <summary>For a recording cut short, the bytes after its last whole block (a block its run never finished).</summary>
+    public int BytesLeftOut { get; }
 
     /// <summary>The window size of the first frame (the default 1280×720 for a recording without frames).</summary>
     public (int Width, int Height) FirstScreenSize { get; }
@@ -101,9 +108,14 @@ public sealed class Recording
         (int, int) firstScreen = (frame.ScreenWidth, frame.ScreenHeight);
         while (true)
         {
-            if (source.AtEnd)
+            int elementStart = source.Position;
+            if (source.AtEnd || !Whole(bytes, elementStart))
             {
-                throw new RecordingException("cut short after frame " + Num(frames) + " (no end record)");
+                if (frames == 0)
+                {
+                    throw new RecordingException("cut short before its first whole block of frames (no end record): nothing to replay");
+                }
+                return new Recording(bytes, header, blocks, frames, RecordingEnd.CutShort, firstScreen, bytes.Length - elementStart);
             }
             byte tag = source.Byte();
             if (tag == RecordingWriter.EndTag)
@@ -185,6 +197,43 @@ public sealed class Recording
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// False when the file ends inside the block or end record starting at <paramref name="at"/>: what a write
+    /// cut off leaves. Whatever else is wrong with it is for the reader proper to say.
+    /// </summary>
+    private static bool Whole(byte[] bytes, int at)
+    {
+        var source = new ByteSource(bytes, at, bytes.Length);
+        try
+        {
+            byte tag = source.Byte();
+            if (tag == RecordingWriter.EndTag)
+            {
+                source.UInt();
+                source.Take(1);
+                source.Fixed32();
+                return true;
+            }
+            if (tag != RecordingWriter.BlockTag)
+            {
+                return true;
+            }
+            source.UInt();
+            ulong length = source.UInt();
+            if (length > (ulong)(bytes.Length - source.Position))
+            {
+                return false;
+            }
+            source.Take((int)length);
+            source.Fixed32();
+            return true;
+        }
+        catch (RecordingException)
+        {
+            return false;
+        }
+    }
 
     private static ulong Part(ref ByteSource source, string what)
     {

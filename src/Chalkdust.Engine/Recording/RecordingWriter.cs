@@ -8,13 +8,21 @@ public enum RecordingEnd : byte
 
     /// <summary>The recording reached its size limit; the run went on unrecorded after its last frame.</summary>
     SizeLimit = 1,
+
+    /// <summary>
+    /// Never written: the file has no end record (its run was killed or crashed, or its disk filled), and what is
+    /// read of it are its whole blocks.
+    /// </summary>
+    CutShort = 2,
 }
 
 /// <summary>
 /// Writes a recording to a stream as the run goes (the layout is in docs/recording-format.md): the header,
 /// then blocks of frames, each with its own CRC-32 and written as soon as it is full, then an end record. A
 /// frame is its input, its frame time, the events before it and, every <see cref="RecordingHeader.ChecksumEvery"/>
-/// frames, the state checksum after it. Past <see cref="MaxBytes"/> it stops taking frames.
+/// frames, the state checksum after it. Past <see cref="MaxBytes"/> it stops taking frames. A write that fails
+/// after the header (a full disk) stops the recording for good, the run goes on, and <see cref="Failure"/> says
+/// why: nothing more is written, so the file stays a run cut short, readable up to its last whole block.
 /// </summary>
 public sealed class RecordingWriter : IDisposable
 {
@@ -41,7 +49,10 @@ public sealed class RecordingWriter : IDisposable
     private bool _checksumDue;
     private bool _finished;
 
-    /// <summary>Starts a recording on <paramref name="stream"/> and writes its header at once.</summary>
+    /// <summary>
+    /// Starts a recording on <paramref name="stream"/> and writes its header at once; a header that cannot be
+    /// written throws the stream's exception, as nothing is recorded yet.
+    /// </summary>
     public RecordingWriter(Stream stream, RecordingHeader header, long maxBytes = long.MaxValue, bool ownsStream = true)
     {
         _stream = stream;
@@ -76,6 +87,12 @@ public sealed class RecordingWriter : IDisposable
     /// <summary>True once the size limit was reached.</summary>
     public bool Full { get; private set; }
 
+    /// <summary>Why writing stopped, once a write failed; null while every write has gone through.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The frames in the file when a write failed: those of the blocks written before it.</summary>
+    public int FramesKept { get; private set; }
+
     /// <summary>True when the frame just taken needs its checksum (<see cref="Checksum"/>) before the next frame.</summary>
     public bool ChecksumDue => _checksumDue;
 
@@ -91,7 +108,7 @@ public sealed class RecordingWriter : IDisposable
     /// <summary>Takes one frame: its real duration and its input as the game reads it.</summary>
     public void Frame(float dt, InputFrame input)
     {
-        if (_finished || Full)
+        if (_finished || Full || Failure is not null)
         {
             _events.Clear();
             return;
@@ -119,6 +136,10 @@ public sealed class RecordingWriter : IDisposable
             return;
         }
         _checksumDue = false;
+        if (Failure is not null)
+        {
+            return;
+        }
         _frame.Fixed32(checksum);
         Keep();
     }
@@ -138,6 +159,11 @@ public sealed class RecordingWriter : IDisposable
         }
         WriteBlock();
         _finished = true;
+        if (Failure is not null)
+        {
+            // Whatever the failed write left at the end is cut short; an end record after it would read as damage.
+            return;
+        }
         _scratch.Clear();
         _scratch.UInt((uint)Frames);
         _scratch.Byte(Full ? (byte)RecordingEnd.SizeLimit : (byte)RecordingEnd.Complete);
@@ -145,9 +171,10 @@ public sealed class RecordingWriter : IDisposable
         end.Byte(EndTag);
         end.Bytes(_scratch.Span);
         end.Fixed32(Crc32.Of(_scratch.Span));
-        _stream.Write(end.Span);
-        _stream.Flush();
-        BytesWritten += end.Length;
+        if (Put(end.Span))
+        {
+            BytesWritten += end.Length;
+        }
     }
 
     /// <summary>Finishes the recording and closes the stream it owns.</summary>
@@ -156,7 +183,14 @@ public sealed class RecordingWriter : IDisposable
         Finish();
         if (_ownsStream)
         {
-            _stream.Dispose();
+            try
+            {
+                _stream.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Failure ??= e.Message;
+            }
         }
     }
 
@@ -180,7 +214,7 @@ public sealed class RecordingWriter : IDisposable
 
     private void WriteBlock()
     {
-        if (_blockFrames == 0)
+        if (_blockFrames == 0 || Failure is not null)
         {
             return;
         }
@@ -190,10 +224,29 @@ public sealed class RecordingWriter : IDisposable
         _scratch.UInt((uint)_block.Length);
         _scratch.Bytes(_block.Span);
         _scratch.Fixed32(Crc32.Of(_block.Span));
-        _stream.Write(_scratch.Span);
-        _stream.Flush();
-        BytesWritten += _scratch.Length;
+        int frames = _blockFrames;
         _block.Clear();
         _blockFrames = 0;
+        if (Put(_scratch.Span))
+        {
+            BytesWritten += _scratch.Length;
+            FramesKept += frames;
+        }
+    }
+
+    /// <summary>Writes and flushes <paramref name="bytes"/>; false, with <see cref="Failure"/> set, when that fails.</summary>
+    private bool Put(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            _stream.Write(bytes);
+            _stream.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Failure = e.Message;
+            return false;
+        }
     }
 }

@@ -9,8 +9,14 @@ namespace Chalkdust.Backend;
 /// <summary>The windowed game: a Raylib window that runs the engine's loop and draws what the scene holds.</summary>
 internal static class RaylibApp
 {
-    public static int Run(LaunchOptions options)
+    /// <summary>
+    /// Plays the game in a window until it quits, the window is closed or <paramref name="stop"/> is asked (a
+    /// terminate, interrupt or hang-up signal), which all end it the same way: the window's place saved, the
+    /// recording closed, the preferences written.
+    /// </summary>
+    public static int Run(LaunchOptions options, StopRequest stop)
     {
+        stop.Heed();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         StartupClock.Mark("raylib");
 
@@ -60,9 +66,7 @@ internal static class RaylibApp
                 building = Task.Run(() =>
                 {
                     // The player's own games are recorded beside the log, the last few kept, unless --record says where.
-                    string path = options.RecordPath ?? SessionRecordings.Next(SessionRecordings.Folder(options), DateTime.Now);
-                    run = RecordedRun.Open(options, input, path, optional: options.RecordPath is null,
-                        maxBytes: options.RecordPath is null ? SessionRecordings.MaxBytes : long.MaxValue, store: store);
+                    run = RecordedRun.OpenSession(options, input, store, DateTime.Now);
                     StartupClock.Mark("runtime");
                     laid = Prepare(run.Runtime, first.GetAwaiter().GetResult());
                 });
@@ -104,13 +108,30 @@ internal static class RaylibApp
         Graphics? graphics = null;
         try
         {
-            ahead ??= starting!.GetAwaiter().GetResult();
-            graphics = new Graphics(options.Assets, ahead);
-            StartupClock.Mark("graphics");
+            try
+            {
+                ahead ??= starting!.GetAwaiter().GetResult();
+                graphics = new Graphics(options.Assets, ahead);
+                StartupClock.Mark("graphics");
+            }
+            finally
+            {
+                Finished(building);
+            }
         }
-        finally
+        catch
         {
-            Finished(building);
+            // A start that failed here never ran a frame: its recording goes (see RecordedRun) with the window.
+            if (graphics is null)
+            {
+                (ahead ?? Started(starting))?.Dispose();
+            }
+            graphics?.Dispose();
+            input.Dispose();
+            monkey?.Dispose();
+            run?.Dispose();
+            Raylib.CloseWindow();
+            throw;
         }
         runtime ??= run!.Runtime;
         StartupClock.Mark("scene built");
@@ -127,7 +148,7 @@ internal static class RaylibApp
             var world = graphics.World;
             for (int frame = 1; ; frame++)
             {
-                if (Raylib.WindowShouldClose())
+                if (Raylib.WindowShouldClose() || stop.Requested)
                 {
                     break;
                 }
@@ -259,7 +280,7 @@ internal static class RaylibApp
         {
             return replay.End(Console.Out, Console.Error);
         }
-        return GameHost.Finish(runtime);
+        return run?.Finish() ?? GameHost.Finish(runtime);
     }
 
     /// <summary>Waits for the first scene's build; a build that failed fails here, as it would have in the first frame.</summary>

@@ -248,7 +248,6 @@ public class RecordingTests
         BlockByte,
         BlockCut,
         EndByte,
-        EndMissing,
         TrailingBytes,
         BlockDropped,
     }
@@ -260,9 +259,8 @@ public class RecordingTests
     [InlineData(Spoil.HeaderByte, "the header is damaged")]
     [InlineData(Spoil.HeaderCut, "cut short")]
     [InlineData(Spoil.BlockByte, "CRC does not match")]
-    [InlineData(Spoil.BlockCut, "cut short")]
+    [InlineData(Spoil.BlockCut, "cut short before its first whole block of frames (no end record): nothing to replay")]
     [InlineData(Spoil.EndByte, "the end record")]
-    [InlineData(Spoil.EndMissing, "cut short after frame 900 (no end record)")]
     [InlineData(Spoil.TrailingBytes, "bytes follow the end record")]
     [InlineData(Spoil.BlockDropped, "frames where the blocks hold")]
     public void A_damaged_recording_is_refused_with_one_line_saying_what_is_wrong(Spoil spoil, string message)
@@ -275,22 +273,126 @@ public class RecordingTests
     }
 
     [Fact]
-    public void Every_cut_and_every_flipped_byte_is_refused_and_nothing_else_is_thrown()
+    public void A_run_cut_off_anywhere_reads_as_its_whole_blocks_and_replays_them()
+    {
+        var (good, _, _, _) = Record(900);
+        int firstBlock = FirstBlock(good);
+        var wholeEnds = new List<(int End, int Frames)>();
+        for (int at = firstBlock, frames = 0; good[at] == (byte)'B'; )
+        {
+            frames += BlockFrames(good, at);
+            at += BlockLength(good, at);
+            wholeEnds.Add((at, frames));
+        }
+        Assert.True(wholeEnds.Count >= 3, wholeEnds.Count + " blocks");
+        // Cut inside the magic it is no recording at all; the damaged-file cases cover that.
+        for (int n = 8; n < good.Length; n++)
+        {
+            byte[] cut = good[..n];
+            int whole = 0;
+            int wholeEnd = firstBlock;
+            foreach (var (end, frames) in wholeEnds)
+            {
+                if (end <= n)
+                {
+                    whole = frames;
+                    wholeEnd = end;
+                }
+            }
+            if (whole == 0)
+            {
+                var e = Assert.Throws<RecordingException>(() => RecordingFile.Read(cut));
+                Assert.Contains("cut short", e.Message, StringComparison.Ordinal);
+                continue;
+            }
+            var recording = RecordingFile.Read(cut);
+            Assert.Equal(RecordingEnd.CutShort, recording.End);
+            Assert.Equal(whole, recording.Frames);
+            Assert.Equal(n - wholeEnd, recording.BytesLeftOut);
+        }
+
+        // What a kill leaves plays to its last whole block with every checksum agreeing.
+        byte[] killed = good[..(wholeEnds[1].End + 17)];
+        var (_, replayer) = Replay(killed);
+        Assert.Null(replayer.Divergence);
+        Assert.Equal(wholeEnds[1].Frames, replayer.Frame);
+        Assert.Equal(wholeEnds[1].Frames, replayer.ChecksumsAgreed);
+    }
+
+    [Fact]
+    public void Every_flipped_byte_is_refused_or_read_as_a_cut_no_longer_than_the_run_and_nothing_else_is_thrown()
     {
         var (good, _, _, _) = Record(130);
         for (int n = 0; n < good.Length; n++)
         {
-            byte[] cut = good[..n];
-            Assert.Throws<RecordingException>(() => RecordingFile.Read(cut));
             byte[] flipped = (byte[])good.Clone();
             flipped[n] ^= 0x5A;
-            Assert.Throws<RecordingException>(() => RecordingFile.Read(flipped));
+            try
+            {
+                var recording = RecordingFile.Read(flipped);
+                // A block length grown past the file's end cannot be told from a cut; only whole blocks before it are read.
+                Assert.Equal(RecordingEnd.CutShort, recording.End);
+                Assert.InRange(recording.Frames, 1, 129);
+            }
+            catch (RecordingException)
+            {
+            }
         }
+    }
+
+    /// <summary>A disk that takes <paramref name="room"/> bytes, the last write only in part, then refuses.</summary>
+    private sealed class FullDisk(int room) : MemoryStream
+    {
+        public int Failures { get; private set; }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int fits = Math.Min(buffer.Length, room - (int)Length);
+            base.Write(buffer[..fits].ToArray(), 0, fits);
+            if (fits < buffer.Length)
+            {
+                Failures++;
+                throw new IOException("No space left on device");
+            }
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+    }
+
+    [Theory]
+    [InlineData(300)]
+    [InlineData(2500)]
+    [InlineData(6000)]
+    public void A_write_that_fails_stops_the_recording_once_and_the_run_goes_on(int room)
+    {
+        var script = new ScriptedInput();
+        var disk = new FullDisk(room);
+        var writer = new RecordingWriter(disk, new RecordingHeader(), ownsStream: false);
+        var recorder = new FrameRecorder(script, writer);
+        var runtime = Game(recorder);
+        Play(script, recorder, runtime, 900);
+        recorder.Dispose();
+
+        Assert.Equal(900, runtime.Time.FrameCount);
+        Assert.Equal("No space left on device", writer.Failure);
+        Assert.Equal(1, disk.Failures);
+        byte[] left = disk.ToArray();
+        Assert.Equal(room, left.Length);
+        if (writer.FramesKept == 0)
+        {
+            Assert.Throws<RecordingException>(() => RecordingFile.Read(left));
+            return;
+        }
+        var recording = RecordingFile.Read(left);
+        Assert.Equal(RecordingEnd.CutShort, recording.End);
+        Assert.Equal(writer.FramesKept, recording.Frames);
+        var (_, replayer) = Replay(left);
+        Assert.Null(replayer.Divergence);
+        Assert.Equal(writer.FramesKept, replayer.ChecksumsAgreed);
     }
 
     private static byte[] Spoiled(byte[] good, Spoil spoil)
     {
-        int end = good.Length - 1 - EndLength(good);
         int firstBlock = FirstBlock(good);
         switch (spoil)
         {
@@ -326,8 +428,6 @@ public class RecordingTests
                 b[^5] ^= 0x10;
                 return b;
             }
-            case Spoil.EndMissing:
-                return good[..end];
             case Spoil.TrailingBytes:
                 return [.. good, 0];
             default:
@@ -347,23 +447,18 @@ public class RecordingTests
         return at + length + 4;
     }
 
+    private static int BlockFrames(byte[] b, int start)
+    {
+        int at = start + 1;
+        return (int)ReadUInt(b, ref at);
+    }
+
     private static int BlockLength(byte[] b, int start)
     {
         int at = start + 1;
         ReadUInt(b, ref at);
         int length = (int)ReadUInt(b, ref at);
         return at - start + length + 4;
-    }
-
-    // The end record: tag, frame count, reason, CRC.
-    private static int EndLength(byte[] b)
-    {
-        int at = FirstBlock(b);
-        while (b[at] == (byte)'B')
-        {
-            at += BlockLength(b, at);
-        }
-        return b.Length - at - 1;
     }
 
     private static ulong ReadUInt(byte[] b, ref int at)

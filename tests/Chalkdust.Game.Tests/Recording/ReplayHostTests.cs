@@ -156,7 +156,8 @@ public sealed class ReplayHostTests : IDisposable
                 File.WriteAllText(file, "{\"HighBooks\": 3}");
                 break;
             case Fault.Truncated:
-                File.WriteAllBytes(file, bytes[..(bytes.Length * 2 / 3)]);
+                // Cut before the first block is whole: nothing to replay.
+                File.WriteAllBytes(file, bytes[..(bytes.Length / 8)]);
                 break;
             case Fault.Flipped:
                 bytes[bytes.Length / 2] ^= 0x20;
@@ -222,9 +223,10 @@ public sealed class ReplayHostTests : IDisposable
         var made = new List<string>();
         for (int i = 0; i < 8; i++)
         {
-            string next = SessionRecordings.Next(folder, start.AddMinutes(i * 7).AddMilliseconds(i));
+            string next = SessionRecordings.PathFor(folder, start.AddMinutes(i * 7).AddMilliseconds(i));
             Directory.CreateDirectory(folder);
             File.WriteAllText(next, "x");
+            SessionRecordings.Prune(folder, SessionRecordings.Keep - 1, next);
             made.Add(next);
         }
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "kept");

@@ -70,11 +70,18 @@ public static class GameHost
         }
     }
 
-    /// <summary>As <see cref="RunHeadless(Runtime, LaunchOptions)"/>, recording each frame when the run records.</summary>
-    public static void RunHeadless(RecordedRun run, LaunchOptions options)
+    /// <summary>
+    /// As <see cref="RunHeadless(Runtime, LaunchOptions)"/>, recording each frame when the run records, and ending
+    /// before the next frame once <paramref name="stop"/> is asked.
+    /// </summary>
+    public static void RunHeadless(RecordedRun run, LaunchOptions options, StopRequest? stop = null)
     {
         for (int frame = 0; options.Frames == 0 || frame < options.Frames; frame++)
         {
+            if (stop is { Requested: true })
+            {
+                break;
+            }
             run.Step(options.FrameTime);
             if (run.Runtime.QuitRequested)
             {
@@ -104,7 +111,7 @@ public static class GameHost
     /// without them those flags are refused.
     /// </summary>
     public static int Main(IReadOnlyList<string> args, Func<LaunchOptions, int> windowed, TextWriter error, TextWriter? output = null,
-        DeveloperTools? tools = null)
+        DeveloperTools? tools = null, StopRequest? stop = null)
     {
         if (!LaunchOptions.TryParse(args, out var options, out string problem))
         {
@@ -115,17 +122,18 @@ public static class GameHost
         // whether a window can open at all travels with the options.
         options.AssetsOverride = Environment.GetEnvironmentVariable(AssetPaths.OverrideVariable);
         options.NoDisplay = DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.NeedsDisplayVariable);
-        return Run(options, windowed, error, output, tools);
+        return Run(options, windowed, error, output, tools, stop);
     }
 
     /// <summary>
     /// As <see cref="Main"/>, for a command line already read: the assets come from
     /// <see cref="LaunchOptions.AssetsOverride"/> and the display from <see cref="LaunchOptions.NoDisplay"/> as
     /// given, not from the environment. A start scene nobody registered is refused (status 2) before anything
-    /// opens; so is a window with no display to show it on (status 1).
+    /// opens; so is a window with no display to show it on (status 1). A headless run ends, as a quit does, once
+    /// <paramref name="stop"/> is asked.
     /// </summary>
     public static int Run(LaunchOptions options, Func<LaunchOptions, int> windowed, TextWriter error, TextWriter? output = null,
-        DeveloperTools? tools = null)
+        DeveloperTools? tools = null, StopRequest? stop = null)
     {
         options.ExtraScenes = tools?.RegisterScenes;
         if ((options.Monkey || (options.Bench && options.Headless)) && tools is null)
@@ -164,9 +172,10 @@ public static class GameHost
             {
                 return tools!.HeadlessMonkey(options, output ?? Console.Out);
             }
+            stop?.Heed();
             using var run = RecordedRun.Open(options, new NoInput(), options.RecordPath);
-            RunHeadless(run, options);
-            return Finish(run.Runtime);
+            RunHeadless(run, options, stop);
+            return run.Finish();
         }
         catch (Exception e) when (IsStartFailure(e))
         {

@@ -44,7 +44,8 @@ public sealed class GameReplay
 
     /// <summary>
     /// Reads and checks the recording <c>--replay</c> names; false with a one-line message (naming the file)
-    /// when it is damaged, cut short, not a recording, or starts in a scene this build does not have.
+    /// when it is damaged, cut short before its first whole block, not a recording, or starts in a scene this
+    /// build does not have. One cut short later plays up to its last whole block.
     /// </summary>
     public static bool TryLoad(LaunchOptions options, out LaunchOptions launch, out string error)
     {
@@ -113,7 +114,7 @@ public sealed class GameReplay
             + path + " played, " + NumberText.Of(Replayer.ChecksumsAgreed) + " checksums agree"
             + (Restarts > 0 ? ", " + NumberText.Of(Restarts) + " restarts" : string.Empty)
             + "; the game is in \"" + _runtime.ActiveSceneName + "\""
-            + (Recording.End == RecordingEnd.SizeLimit ? " (the recording stopped at its size limit)" : string.Empty));
+            + Ending());
         return status;
     }
 
@@ -152,6 +153,14 @@ public sealed class GameReplay
             return 1;
         }
     }
+
+    private string Ending() => Recording.End switch
+    {
+        RecordingEnd.SizeLimit => " (the recording stopped at its size limit)",
+        RecordingEnd.CutShort => " (the recording was cut short, with no end record: it stops at its last whole block, after frame "
+            + NumberText.Of(Recording.Frames) + "; the " + NumberText.Of(Recording.BytesLeftOut) + " bytes after it are left out)",
+        _ => string.Empty,
+    };
 
     private Runtime Restart(Runtime ended)
     {

@@ -4,7 +4,8 @@ namespace Chalkdust.Game.Common.Launch;
 
 /// <summary>
 /// The recordings of the player's own sessions, kept in "recordings" beside the log so one can go with a bug
-/// report: each windowed game is recorded, the newest <see cref="Keep"/> are kept, and each stops growing at
+/// report: each windowed game is recorded, the newest <see cref="Keep"/> are kept (counted once the game's first
+/// frame has run, so a start that fails prunes nothing), and each stops growing at
 /// <see cref="MaxBytes"/> (a recording that reaches it replays up to where it stopped).
 /// </summary>
 public static class SessionRecordings
@@ -22,19 +23,18 @@ public static class SessionRecordings
     public static string Folder(LaunchOptions options) =>
         Path.Combine(Path.GetDirectoryName(GameHost.LogPath(options)) ?? ".", "recordings");
 
-    /// <summary>
-    /// The file for a session started at <paramref name="now"/>, after removing the oldest sessions so that with
-    /// it there are at most <see cref="Keep"/>. Names sort by time.
-    /// </summary>
-    public static string Next(string folder, DateTime now)
+    /// <summary>The file for a session started at <paramref name="now"/>. Names sort by time.</summary>
+    public static string PathFor(string folder, DateTime now)
     {
-        Prune(folder, Keep - 1);
         string stamp = now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(folder, "session-" + stamp + Extension);
     }
 
-    /// <summary>Removes the oldest session recordings until at most <paramref name="keep"/> are left.</summary>
-    public static void Prune(string folder, int keep)
+    /// <summary>
+    /// Removes the oldest session recordings until at most <paramref name="keep"/> are left besides
+    /// <paramref name="current"/> (the session being recorded, never removed).
+    /// </summary>
+    public static void Prune(string folder, int keep, string? current = null)
     {
         List<string> files;
         try
@@ -44,6 +44,11 @@ public static class SessionRecordings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return;
+        }
+        if (current is not null)
+        {
+            string full = Path.GetFullPath(current);
+            files.RemoveAll(f => string.Equals(Path.GetFullPath(f), full, StringComparison.Ordinal));
         }
         files.Sort(StringComparer.Ordinal);
         for (int i = 0; i < files.Count - keep; i++)
