@@ -93,9 +93,11 @@ public sealed class MonkeyReport
 /// cached since it last started (sounds heard, texts laid out): the mean moves with how long ago that was, the
 /// floor (the lowest sample) with whether a stretch caught the game fresh. A leak lifts both; so a scene's heap
 /// change is the smaller of the two, and none when they move opposite ways. Object counts are read the same way
-/// (a scene that copies objects in while it runs swings its mean, not its floor), in either direction. The run
-/// passes when no scene's heap or object count moves by more than <see cref="Tolerance"/>, no error was logged
-/// and every scene was visited.
+/// (a scene that copies objects in while it runs swings its mean, not its floor), in either direction.
+/// A swing is judged against what the scene swung through before; a leak is not: a scene whose floor rises
+/// stretch after stretch over the last <see cref="RisingStretches"/> stretches has grown by that rise, however
+/// high it swung earlier in the run. The run passes when no scene's heap or object count moves by more than
+/// <see cref="Tolerance"/>, no error was logged and every scene was visited.
 /// </summary>
 public sealed class SoakReading
 {
@@ -109,6 +111,18 @@ public sealed class SoakReading
     /// game has cached on the way there, not a trend.
     /// </summary>
     private const int LeastVisits = 3;
+
+    /// <summary>
+    /// The stretches at the end of the run over which a floor that rises each time is a leak: the last half of
+    /// an hour. Two would call a swing from a fresh stretch to a cached one a leak; a leak lifts every one.
+    /// </summary>
+    public const int RisingStretches = 3;
+
+    /// <summary>
+    /// The least rise of the floor from one of those stretches to the next that counts as rising; below it the
+    /// floor is level (a fresh game met in both), and a swing between two levels never rises twice.
+    /// </summary>
+    public const double LeastStep = Tolerance / 4;
 
     private SoakReading()
     {
@@ -129,8 +143,14 @@ public sealed class SoakReading
     /// <summary>Per scene sampled enough in both stretches: the first and the last stretch's means.</summary>
     public IReadOnlyList<(string Scene, Figures First, Figures Last)> Scenes { get; private init; } = [];
 
+    /// <summary>Per scene compared, how its heap floor moved and what of it counts, in the order of <see cref="Scenes"/>.</summary>
+    public IReadOnlyList<SceneChange> Changes { get; private init; } = [];
+
     /// <summary>The largest relative change of a scene's heap (floor and mean together, see the remarks).</summary>
     public double WorstHeapChange { get; private init; }
+
+    /// <summary>The scene of <see cref="WorstHeapChange"/>; empty when no scene grew.</summary>
+    public string WorstHeapScene { get; private init; } = string.Empty;
 
     /// <summary>The largest relative change of a scene's object count (floor and mean together, see the remarks).</summary>
     public double WorstObjectChange { get; private init; }
@@ -173,7 +193,9 @@ public sealed class SoakReading
             }
         }
         var scenes = new List<(string, Figures, Figures)>();
+        var changes = new List<SceneChange>();
         double worstHeap = 0, worstObjects = 0;
+        string worstScene = string.Empty;
         foreach (string name in names)
         {
             var a = Figures.Over(samples, first, name);
@@ -182,10 +204,16 @@ public sealed class SoakReading
             {
                 continue;
             }
-            // What the scene swung up to anywhere between the warm-up and the last stretch: a leak rises past it.
+            // What the scene swung up to anywhere between the warm-up and the last stretch: a swing stays below it.
             a = a with { CeilingBytes = Figures.Over(samples, (first.Item1, last.Item1), name).CeilingBytes };
+            var change = SceneChange.Of(name, a, b, LastStretches(samples, frames, window, warmup, name));
             scenes.Add((name, a, b));
-            worstHeap = Math.Max(worstHeap, HeapChange(a, b));
+            changes.Add(change);
+            if (change.Counted > worstHeap)
+            {
+                worstHeap = change.Counted;
+                worstScene = name;
+            }
             worstObjects = Math.Max(worstObjects, ObjectChange(a, b));
         }
         return new SoakReading
@@ -195,7 +223,9 @@ public sealed class SoakReading
             FirstAll = Figures.Over(samples, first, null),
             LastAll = Figures.Over(samples, last, null),
             Scenes = scenes,
+            Changes = changes,
             WorstHeapChange = worstHeap,
+            WorstHeapScene = worstScene,
             WorstObjectChange = worstObjects,
             Errors = errors,
             Missed = missed,
@@ -219,7 +249,12 @@ public sealed class SoakReading
                 + MonkeyReport.Fixed(a.Objects, 1) + " -> " + MonkeyReport.Fixed(b.Objects, 1) + " (" + Percent(a.Objects, b.Objects)
                 + "), samples " + NumberText.Of(a.Samples) + " and " + NumberText.Of(b.Samples));
         }
-        o.WriteLine("soak: worst change of a scene: heap " + MonkeyReport.Fixed(WorstHeapChange * 100, 2) + " %, objects "
+        for (int i = 0; i < Changes.Count; i++)
+        {
+            Changes[i].Write(o);
+        }
+        o.WriteLine("soak: worst change of a scene: heap " + MonkeyReport.Fixed(WorstHeapChange * 100, 2) + " %"
+            + (WorstHeapScene.Length == 0 ? string.Empty : " (\"" + WorstHeapScene + "\")") + ", objects "
             + MonkeyReport.Fixed(WorstObjectChange * 100, 2) + " % (allowed " + MonkeyReport.Fixed(Tolerance * 100, 0) + " %)");
         o.WriteLine("soak: " + (Passed ? "passed" : "not passed") + (Comparable ? string.Empty : " (too few samples to compare)"));
     }
@@ -255,9 +290,32 @@ public sealed class SoakReading
         return Math.Sign(floor) == Math.Sign(mean) ? Math.Min(Math.Abs(floor), Math.Abs(mean)) : 0;
     }
 
-    private static double Signed(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : (b - a) / a;
+    /// <summary>
+    /// The scene's figures in each of the last <see cref="RisingStretches"/> stretches, oldest first, or none
+    /// when they reach back into the warm-up or a stretch met the scene in fewer than three stays.
+    /// </summary>
+    private static Figures[] LastStretches(IReadOnlyList<MonkeySample> samples, long frames, long window, long warmup, string scene)
+    {
+        if (window == 0 || frames - (RisingStretches * window) < warmup)
+        {
+            return [];
+        }
+        var stretches = new Figures[RisingStretches];
+        for (int i = 0; i < RisingStretches; i++)
+        {
+            long to = frames - ((RisingStretches - 1 - i) * window);
+            stretches[i] = Figures.Over(samples, (to - window, to), scene);
+            if (stretches[i].Visits < LeastVisits)
+            {
+                return [];
+            }
+        }
+        return stretches;
+    }
 
-    private static string Percent(double a, double b) =>
+    internal static double Signed(double a, double b) => a == 0 ? (b == 0 ? 0 : 1) : (b - a) / a;
+
+    internal static string Percent(double a, double b) =>
         (a == 0 ? "n/a" : ((b - a) / a * 100).ToString("+0.00;-0.00;0.00", CultureInfo.InvariantCulture) + " %");
 
     private static string Range((long From, long To) r) => MonkeyReport.Count(r.From + 1) + "–" + MonkeyReport.Count(r.To);
@@ -301,5 +359,85 @@ public sealed class SoakReading
             }
             return n == 0 ? new Figures(0, 0, 0, 0, 0) : new Figures(n, heap / n, objects / n, floor, objectFloor, ceiling, visits);
         }
+    }
+}
+
+/// <summary>How a scene's heap floor moved over a soak, and what of it counts as growth.</summary>
+/// <param name="Scene">The scene.</param>
+/// <param name="First">Its figures in the first stretch after warm-up, with the ceiling it swung up to before the last.</param>
+/// <param name="Last">Its figures in the last stretch.</param>
+/// <param name="Stretches">Its figures in each of the last <see cref="SoakReading.RisingStretches"/> stretches, oldest first; empty when they could not be read.</param>
+/// <param name="Counted">The growth that counts against the tolerance, as a fraction.</param>
+/// <param name="Rising">True when the count is the floor's rise over those stretches, whatever the scene swung through before.</param>
+public sealed record SceneChange(string Scene, SoakReading.Figures First, SoakReading.Figures Last,
+    IReadOnlyList<SoakReading.Figures> Stretches, double Counted, bool Rising)
+{
+    /// <summary>The floor's change from the first stretch to the last, as a fraction.</summary>
+    public double FloorChange => SoakReading.Signed(First.FloorBytes, Last.FloorBytes);
+
+    /// <summary>
+    /// Reads one scene: a floor that rose through each of <paramref name="stretches"/> counts by its whole rise
+    /// over them (<see cref="RiseOver"/>); otherwise the first and the last stretch are compared as
+    /// <see cref="SoakReading.HeapChange"/> says, the larger of the two counting.
+    /// </summary>
+    public static SceneChange Of(string scene, SoakReading.Figures first, SoakReading.Figures last, IReadOnlyList<SoakReading.Figures> stretches)
+    {
+        double pairwise = SoakReading.HeapChange(first, last);
+        double rise = RiseOver(stretches);
+        return rise > pairwise
+            ? new SceneChange(scene, first, last, stretches, rise, Rising: true)
+            : new SceneChange(scene, first, last, stretches, pairwise, Rising: false);
+    }
+
+    /// <summary>
+    /// The floor's rise from the first of <paramref name="stretches"/> to the last, when it rose by at least
+    /// <see cref="SoakReading.LeastStep"/> from each to the next; otherwise 0. The means are left out: a long
+    /// fight in the oldest of the stretches lifts its mean above a leak's.
+    /// </summary>
+    public static double RiseOver(IReadOnlyList<SoakReading.Figures> stretches)
+    {
+        if (stretches.Count < 2)
+        {
+            return 0;
+        }
+        for (int i = 1; i < stretches.Count; i++)
+        {
+            if (SoakReading.Signed(stretches[i - 1].FloorBytes, stretches[i].FloorBytes) < SoakReading.LeastStep)
+            {
+                return 0;
+            }
+        }
+        return SoakReading.Signed(stretches[0].FloorBytes, stretches[^1].FloorBytes);
+    }
+
+    /// <summary>Writes the scene's line of the verdict.</summary>
+    public void Write(TextWriter o)
+    {
+        string why;
+        if (Rising)
+        {
+            why = "the floor rose in each of the last " + NumberText.Of(Stretches.Count) + " stretches";
+        }
+        else if (Counted > 0)
+        {
+            why = "floor and mean rose, past the " + MonkeyReport.Mib(First.CeilingBytes) + " MiB it swung up to before";
+        }
+        else if (First.CeilingBytes > 0 && Last.FloorBytes > First.FloorBytes && Last.FloorBytes <= First.CeilingBytes)
+        {
+            why = "a swing: the last stretch stays within the " + MonkeyReport.Mib(First.CeilingBytes) + " MiB it swung up to before";
+        }
+        else
+        {
+            why = "floor and mean do not both rise";
+        }
+        var floors = new List<string>(Stretches.Count);
+        for (int i = 0; i < Stretches.Count; i++)
+        {
+            floors.Add(MonkeyReport.Mib(Stretches[i].FloorBytes));
+        }
+        o.WriteLine("soak: verdict \"" + Scene + "\": heap floor " + SoakReading.Percent(First.FloorBytes, Last.FloorBytes)
+            + " from the first stretch to the last, counted " + MonkeyReport.Fixed(Counted * 100, 2) + " % (" + why + "); floors of the last "
+            + NumberText.Of(SoakReading.RisingStretches) + " stretches "
+            + (floors.Count == 0 ? "not read (a stretch met it in fewer than three stays)" : string.Join(", ", floors) + " MiB"));
     }
 }

@@ -192,8 +192,18 @@ public sealed class AudioSystem : EngineSystem
         if (!_advancing)
         {
             _voices.Remove(v);
-            _free.Add(v);
+            Free(v);
         }
+    }
+
+    /// <summary>
+    /// Puts an ended voice back in the pool without its source: the pool lives as long as the runtime, and a
+    /// voice still holding a source from a scene long gone would keep that whole scene alive.
+    /// </summary>
+    private void Free(AudioVoice v)
+    {
+        v.Release();
+        _free.Add(v);
     }
 
     private void Compact()
@@ -208,7 +218,7 @@ public sealed class AudioSystem : EngineSystem
             }
             else
             {
-                _free.Add(v);
+                Free(v);
             }
         }
         _voices.RemoveRange(kept, _voices.Count - kept);

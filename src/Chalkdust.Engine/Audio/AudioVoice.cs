@@ -66,6 +66,9 @@ public sealed class AudioVoice
         Fresh = true;
     }
 
+    /// <summary>Forgets the source once the voice has ended and waits in the pool.</summary>
+    internal void Release() => Source = null!;
+
     /// <summary>"clip (main)" or "clip (one-shot)", for test messages.</summary>
     public override string ToString() => Clip.Name + (IsOneShot ? " (one-shot)" : " (main)");
 }

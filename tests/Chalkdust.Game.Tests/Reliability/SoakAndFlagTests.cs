@@ -108,6 +108,78 @@ public sealed class SoakAndFlagTests
         Assert.True(reading.Passed);
     }
 
+    /// <summary>
+    /// The menu of an hour whose heap leaks steadily under swings: early on it is met now fresh and now after a long
+    /// arena fight, far heavier than anything the leak reaches; from then on it is met fresh, its floor rising.
+    /// </summary>
+    private static List<MonkeySample> LeakUnderAnEarlierSwing(long leakOverTheHour) => Samples((f, s) =>
+        s == "School" ? Base(s)
+            : 600_000 + (f * leakOverTheHour / Hour) + (f is > 50_000 and < 150_000 && f / 240 % 3 == 0 ? 400_000 : 0));
+
+    [Fact]
+    public void A_floor_rising_through_the_last_stretches_fails_whatever_the_scene_swung_through_before()
+    {
+        var leak = SoakReading.Of(Hour, LeakUnderAnEarlierSwing(180_000), 0, []);
+
+        var menu = leak.Changes.Single(c => c.Scene == "MainMenu");
+        Assert.True(menu.Rising);
+        Assert.True(menu.Last.FloorBytes < menu.First.CeilingBytes, "the leak stays below the earlier swing");
+        Assert.InRange(menu.Counted, 0.08, 0.10);
+        Assert.False(leak.Passed);
+        Assert.Equal("MainMenu", leak.WorstHeapScene);
+
+        var level = SoakReading.Of(Hour, LeakUnderAnEarlierSwing(0), 0, []);
+        Assert.True(level.Passed);
+        Assert.All(level.Changes, c => Assert.False(c.Rising));
+    }
+
+    [Theory]
+    [InlineData(new double[] { 600_000, 630_000, 660_000 }, 0.1)]
+    [InlineData(new double[] { 600_000, 610_000, 625_000 }, 0.04167)]
+    [InlineData(new double[] { 600_000, 600_000, 800_000 }, 0.0)]
+    [InlineData(new double[] { 600_000, 800_000, 800_000 }, 0.0)]
+    [InlineData(new double[] { 600_000, 800_000, 700_000 }, 0.0)]
+    [InlineData(new double[] { 600_000, 605_000, 700_000 }, 0.0)]
+    [InlineData(new double[] { 700_000, 650_000, 600_000 }, 0.0)]
+    public void A_floor_counts_as_rising_only_when_it_rises_at_each_stretch(double[] floors, double expected)
+    {
+        var stretches = new SoakReading.Figures[floors.Length];
+        for (int i = 0; i < floors.Length; i++)
+        {
+            stretches[i] = new SoakReading.Figures(20, floors[i] + 100_000, 10, floors[i], 10, 0, 3);
+        }
+
+        Assert.Equal(expected, SceneChange.RiseOver(stretches), 4);
+    }
+
+    [Fact]
+    public void A_swing_between_fresh_and_cached_stretches_late_in_the_run_passes()
+    {
+        // Met fresh in every stay up to the last two stretches, then after a school in the middle one and fresh and
+        // cached in turn at the end: the floor jumps once, it does not keep rising.
+        var reading = SoakReading.Of(Hour, Samples((f, s) =>
+            s == "School" ? Base(s) : f < Hour * 2 / 3 ? 600_000 : f < Hour * 5 / 6 ? 900_000 : f / 240 % 2 == 0 ? 600_000 : 900_000), 0, []);
+
+        Assert.True(reading.Passed);
+        Assert.All(reading.Changes, c => Assert.False(c.Rising));
+    }
+
+    [Fact]
+    public void The_summary_gives_each_scene_s_floor_change_beside_the_verdict()
+    {
+        var o = new StringWriter();
+        SoakReading.Of(Hour, LeakUnderAnEarlierSwing(180_000), 0, []).Write(o);
+        string[] lines = o.ToString().Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+        string menu = Assert.Single(lines, l => l.StartsWith("soak: verdict \"MainMenu\": heap floor +", StringComparison.Ordinal));
+        Assert.Contains("counted 8.", menu, StringComparison.Ordinal);
+        Assert.Contains("the floor rose in each of the last 3 stretches", menu, StringComparison.Ordinal);
+        Assert.Single(lines, l => l.StartsWith("soak: verdict \"School\": heap floor 0.00 %", StringComparison.Ordinal));
+        Assert.StartsWith("soak: worst change of a scene: heap 8.", lines[^2], StringComparison.Ordinal);
+        Assert.Contains("(\"MainMenu\")", lines[^2], StringComparison.Ordinal);
+        Assert.Equal("soak: not passed", lines[^1]);
+    }
+
     [Theory]
     [InlineData(17, 17.4, 17, 23.3, 0.0)]
     [InlineData(208, 208, 230, 240, 0.1058)]
