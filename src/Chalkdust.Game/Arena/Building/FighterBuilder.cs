@@ -204,11 +204,14 @@ public static class FighterBuilder
         controls.combat = combat;
         f.Controls = controls;
         var right = new Vector2(1f, 0f);
-        TouchButton(scene, hud, "Punch Button", "arena/button_punch", right, new Vector2(-110f, 110f), 130f, controls.OnClickPunch);
-        TouchButton(scene, hud, "Kick Button", "arena/button_kick", right, new Vector2(-250f, 80f), 110f, controls.OnClickKick);
-        TouchButton(scene, hud, "Jump Button", "arena/button_jump", right, new Vector2(-110f, 250f), 100f, controls.OnClickJump);
-        TouchButton(scene, hud, "Rage Button", "arena/button_rage", right, new Vector2(-240f, 220f), 96f, controls.OnClickRage);
+        var punch = TouchButton(scene, hud, "Punch Button", "arena/button_punch", right, new Vector2(-110f, 110f), 130f, controls.OnClickPunch);
+        var kick = TouchButton(scene, hud, "Kick Button", "arena/button_kick", right, new Vector2(-250f, 80f), 110f, controls.OnClickKick);
+        var jump = TouchButton(scene, hud, "Jump Button", "arena/button_jump", right, new Vector2(-110f, 250f), 100f, controls.OnClickJump);
+        var rage = TouchButton(scene, hud, "Rage Button", "arena/button_rage", right, new Vector2(-240f, 220f), 96f, controls.OnClickRage);
         controls.runButton = TouchButton(scene, hud, "Run Button", "arena/button_run", right, new Vector2(-360f, 70f), 96f, null);
+        var touchControls = hud.AddComponent<ArenaTouchControls>();
+        touchControls.buttons = [punch, kick, jump, rage, controls.runButton];
+        touchControls.stickPictures = [stickBase, knob];
         var restart = MenuUi.Button(scene, "Restart Button", hud, "Restart", new Vector2(-95f, -40f), new Vector2(160f, 52f), sounds, 24f, new Vector2(1f, 1f));
         restart.Navigable = false;
         restart.OnClick.AddListener(controls.RestartGame);
