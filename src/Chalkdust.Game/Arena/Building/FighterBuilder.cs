@@ -22,6 +22,7 @@ public sealed class FighterObjects
     public ImageWidget RageBar = null!;
     public ImageWidget ExpBar = null!;
     public TextWidget LevelText = null!;
+    public WaveHud WaveHud = null!;
     public SceneObject Hud = null!;
     public SceneObject Bars = null!;
     public DeathMenu DeathMenu = null!;
@@ -182,6 +183,24 @@ public static class FighterBuilder
         var level = Ui.Text(scene, "Level Text", levelBadge.Owner, "1", 32f, new Vector2(0.5f, 0.5f), new Vector2(0f, -8f), new Vector2(110f, 38f), Ui.ChalkYellow);
         level.Bold = true;
         f.LevelText = level;
+
+        // Top centre, on one line above the level badge and the boss's bar.
+        var top = new Vector2(0.5f, 1f);
+        var waveText = Ui.Text(scene, "Wave Text", hud, string.Empty, 24f, top, new Vector2(-85f, -36f), new Vector2(160f, 32f), Ui.ChalkYellow);
+        waveText.Bold = true;
+        var killsText = Ui.Text(scene, "Kills Text", hud, string.Empty, 24f, top, new Vector2(85f, -36f), new Vector2(160f, 32f), Ui.Chalk);
+        killsText.Bold = true;
+        var announcement = Ui.Text(scene, "Wave Announcement", hud, string.Empty, 64f, new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(600f, 80f), Ui.ChalkYellow);
+        announcement.Bold = true;
+        waveText.RaycastTarget = false;
+        killsText.RaycastTarget = false;
+        announcement.RaycastTarget = false;
+        var waveHud = hud.AddComponent<WaveHud>();
+        TuningLoader.Apply(tuning.WaveHud, waveHud);
+        waveHud.waveText = waveText;
+        waveHud.killsText = killsText;
+        waveHud.announcement = announcement;
+        f.WaveHud = waveHud;
 
         stats.healthBar = f.HealthBar;
         stats.ExpBar = f.ExpBar;
