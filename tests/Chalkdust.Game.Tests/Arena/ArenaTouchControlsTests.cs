@@ -103,6 +103,7 @@ public class ArenaTouchControlsTests
         game.Step(2);
         AssertShown(game, true);
         Assert.True(Jumping(game));
+        Assert.False(game.Runtime.CursorLocked);
 
         switch (other)
         {
@@ -118,8 +119,11 @@ public class ArenaTouchControlsTests
         }
         game.Step(2);
         AssertShown(game, false);
+        Assert.True(game.Runtime.CursorLocked);
     }
 
+    // The cursor goes with the controls, as in the school: free while they show, for taps to land where they
+    // touch, and locked for the mouse's turn when they do not.
     [Theory]
     [InlineData("levelOne", "Always", true)]
     [InlineData("BOSS", "Always", true)]
@@ -135,10 +139,12 @@ public class ArenaTouchControlsTests
         game.Step(2);
         AssertShown(game, shown);
         Assert.Equal(shown, Jumping(game));
+        Assert.Equal(!shown, game.Runtime.CursorLocked);
 
         game.Input.MoveBy(5f, 0f);
         game.Input.Tap(Key.W);
         game.Step(2);
         AssertShown(game, shown);
+        Assert.Equal(!shown, game.Runtime.CursorLocked);
     }
 }

@@ -240,6 +240,7 @@ public static class FighterBuilder
         keys.controls = controls;
         keys.cameraControl = cameraControl;
         keys.charStats = stats;
+        keys.touchControls = touchControls;
 
         ArenaOverlays.AddPauseMenu(scene);
         var death = ArenaOverlays.AddDeathMenu(scene);
