@@ -4,6 +4,7 @@ using Chalkdust.Game.Arena.Minions;
 
 namespace Chalkdust.Game.Tests.Arena;
 
+[Collection(AllocationCollection.Name)]
 public class WaveHudTests
 {
     private static TextWidget Text(ArenaGame game, string name)
@@ -107,5 +108,31 @@ public class WaveHudTests
         game.StepFor(hud.fadeSeconds);
         Assert.False(announcement.Owner.ActiveInHierarchy);
         Assert.Equal("WAVE 1/3", Text(game, "Wave Text").Text);
+    }
+
+    [Fact]
+    public void The_kill_counter_going_up_and_back_and_the_announcement_fading_allocate_nothing()
+    {
+        var game = new ArenaGame();
+        var kills = Text(game, "Kills Text");
+        void Frame(int i)
+        {
+            // Up to three kills and back: the fourth would end the wave.
+            game.Shared.countKills = i / 10 % 4;
+            game.Step();
+        }
+        for (int i = 0; i < 200; i++)
+        {
+            Frame(i);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            Frame(i);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("KILLS 3/4", kills.Text);
+        Assert.Equal(0, allocated);
     }
 }
