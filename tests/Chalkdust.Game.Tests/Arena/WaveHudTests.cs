@@ -135,4 +135,38 @@ public class WaveHudTests
         Assert.Equal("KILLS 3/4", kills.Text);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData("levelOne", 1280, 720)]
+    [InlineData("levelOne", 1024, 768)]
+    [InlineData("levelOne", 800, 600)]
+    [InlineData("BOSS", 1024, 768)]
+    [InlineData("BOSS", 2400, 1080)]
+    public void The_wave_counter_covers_none_of_the_heads_up_display(string scene, int width, int height)
+    {
+        var game = new ArenaGame(scene);
+        game.Input.ScreenSize = new(width, height);
+        game.Step();
+        string[] counters = ["Wave Text", "Kills Text"];
+        string[] others = ["Health Bar", "Rage Bar", "Exp Bar", "Level Badge", "Restart Button", "Boss Bar", "Boss Name", "Wave Announcement"];
+        foreach (var counter in counters)
+        {
+            var a = Text(game, counter).ScreenRect;
+            Assert.True(a.X >= 0f && a.Y >= 0f && a.Right <= width && a.Top <= height, counter + " is off the screen");
+            foreach (var o in game.Runtime.Scene.Objects)
+            {
+                if (Array.IndexOf(others, o.Name) < 0 && !(Array.IndexOf(counters, o.Name) >= 0 && o.Name != counter))
+                {
+                    continue;
+                }
+                if (!o.ActiveInHierarchy || o.GetComponent<Widget>() is not { } w)
+                {
+                    continue;
+                }
+                var b = w.ScreenRect;
+                bool overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
+                Assert.False(overlap, counter + " overlaps " + o.Name + " at " + width.ToString() + "x" + height.ToString());
+            }
+        }
+    }
 }
