@@ -33,7 +33,7 @@ public static class PreferenceKeys
     /// <summary>Whether spoken lines show their words (1 on).</summary>
     public static readonly IntPreference Captions = Row(new IntPreference("Captions", 1, 0, 1));
 
-    /// <summary>When the school shows its touch controls: "Auto", "Always" or "Never".</summary>
+    /// <summary>When the school and the arena show their touch controls: "Auto", "Always" or "Never".</summary>
     public static readonly TextPreference TouchControls = Row(new TextPreference("TouchControls", "Auto"));
 
     /// <summary>The mode of the school game (<see cref="GameModes"/>).</summary>

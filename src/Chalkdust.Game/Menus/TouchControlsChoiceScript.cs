@@ -3,7 +3,7 @@ using Chalkdust.Game.Common;
 
 namespace Chalkdust.Game.Menus;
 
-/// <summary>When the school shows its on-screen sticks and buttons.</summary>
+/// <summary>When the school and the arena show their on-screen sticks and buttons.</summary>
 public enum TouchControlsSetting
 {
     /// <summary>From the first touch until the keyboard or the mouse is used again.</summary>

@@ -12,6 +12,7 @@ public class ArenaHudTests
     public void No_two_fight_controls_overlap_and_all_lie_on_the_screen(string scene, int width, int height)
     {
         var game = new ArenaGame(scene);
+        game.Runtime.Prefs.SetString("TouchControls", "Always");
         game.Input.ScreenSize = new(width, height);
         game.Step();
         var rects = new List<(string Name, ScreenRect Rect)>();

@@ -154,7 +154,7 @@ public class FighterTests
     }
 
     [Fact]
-    public void A_blow_past_the_last_health_fells_the_fighter_and_later_blows_only_lower_the_number()
+    public void A_blow_past_the_last_health_fells_the_fighter_and_later_blows_do_not_land()
     {
         var w = new FighterStage();
         w.Stats.health = 20f;
@@ -168,8 +168,10 @@ public class FighterTests
         Assert.True(w.LosePanel.ActiveSelf);
         Assert.Equal("hp -10 fill HealthBar (ImageWidget)", w.Runtime.Log.Lines[^1].Text);
 
+        int lines = w.Runtime.Log.Lines.Count;
         w.Stats.ApplyDamage(10);
-        Assert.Equal(-20f, w.Stats.health);
+        Assert.Equal(-10f, w.Stats.health);
+        Assert.Equal(lines, w.Runtime.Log.Lines.Count);
         Assert.True(w.Stats.isDied);
         Assert.True(w.LosePanel.ActiveSelf);
         Assert.Equal(0f, w.HealthBar.FillAmount);

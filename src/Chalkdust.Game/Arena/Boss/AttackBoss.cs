@@ -1,4 +1,5 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Arena.Fighter;
 using Chalkdust.Game.Arena.Minions;
 using Chalkdust.Game.Common;
 
@@ -42,7 +43,7 @@ public sealed class AttackBoss : Component
         {
             return;
         }
-        if (_struck)
+        if (_struck || (other.Owner.GetComponent<CharStats>()?.isDied ?? false))
         {
             return;
         }

@@ -27,6 +27,7 @@ public sealed class ArenaTuning
     public CharCtrlTuning CharCtrl = new();
     public CombatTuning Combat = new();
     public FightKeysTuning FightKeys = new();
+    public WaveHudTuning WaveHud = new();
     public BossTuning BossController = new();
     public BossAgentTuning BossAgent = new();
     public ArenaCameraTuning Camera = new();
@@ -58,6 +59,13 @@ public sealed class FightKeysTuning
 {
     public float turnScale;
     public float tiltScale;
+}
+
+/// <summary>How long the HUD's announcement of a wave stays, and the last part of it over which it fades.</summary>
+public sealed class WaveHudTuning
+{
+    public float announceSeconds;
+    public float fadeSeconds;
 }
 
 public sealed class BossTuning

@@ -22,6 +22,7 @@ public sealed class FighterObjects
     public ImageWidget RageBar = null!;
     public ImageWidget ExpBar = null!;
     public TextWidget LevelText = null!;
+    public WaveHud WaveHud = null!;
     public SceneObject Hud = null!;
     public SceneObject Bars = null!;
     public DeathMenu DeathMenu = null!;
@@ -183,6 +184,24 @@ public static class FighterBuilder
         level.Bold = true;
         f.LevelText = level;
 
+        // Top centre, on one line above the level badge and the boss's bar.
+        var top = new Vector2(0.5f, 1f);
+        var waveText = Ui.Text(scene, "Wave Text", hud, string.Empty, 24f, top, new Vector2(-85f, -36f), new Vector2(160f, 32f), Ui.ChalkYellow);
+        waveText.Bold = true;
+        var killsText = Ui.Text(scene, "Kills Text", hud, string.Empty, 24f, top, new Vector2(85f, -36f), new Vector2(160f, 32f), Ui.Chalk);
+        killsText.Bold = true;
+        var announcement = Ui.Text(scene, "Wave Announcement", hud, string.Empty, 64f, new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(600f, 80f), Ui.ChalkYellow);
+        announcement.Bold = true;
+        waveText.RaycastTarget = false;
+        killsText.RaycastTarget = false;
+        announcement.RaycastTarget = false;
+        var waveHud = hud.AddComponent<WaveHud>();
+        TuningLoader.Apply(tuning.WaveHud, waveHud);
+        waveHud.waveText = waveText;
+        waveHud.killsText = killsText;
+        waveHud.announcement = announcement;
+        f.WaveHud = waveHud;
+
         stats.healthBar = f.HealthBar;
         stats.ExpBar = f.ExpBar;
         stats.RageBar = f.RageBar;
@@ -204,11 +223,14 @@ public static class FighterBuilder
         controls.combat = combat;
         f.Controls = controls;
         var right = new Vector2(1f, 0f);
-        TouchButton(scene, hud, "Punch Button", "arena/button_punch", right, new Vector2(-110f, 110f), 130f, controls.OnClickPunch);
-        TouchButton(scene, hud, "Kick Button", "arena/button_kick", right, new Vector2(-250f, 80f), 110f, controls.OnClickKick);
-        TouchButton(scene, hud, "Jump Button", "arena/button_jump", right, new Vector2(-110f, 250f), 100f, controls.OnClickJump);
-        TouchButton(scene, hud, "Rage Button", "arena/button_rage", right, new Vector2(-240f, 220f), 96f, controls.OnClickRage);
+        var punch = TouchButton(scene, hud, "Punch Button", "arena/button_punch", right, new Vector2(-110f, 110f), 130f, controls.OnClickPunch);
+        var kick = TouchButton(scene, hud, "Kick Button", "arena/button_kick", right, new Vector2(-250f, 80f), 110f, controls.OnClickKick);
+        var jump = TouchButton(scene, hud, "Jump Button", "arena/button_jump", right, new Vector2(-110f, 250f), 100f, controls.OnClickJump);
+        var rage = TouchButton(scene, hud, "Rage Button", "arena/button_rage", right, new Vector2(-240f, 220f), 96f, controls.OnClickRage);
         controls.runButton = TouchButton(scene, hud, "Run Button", "arena/button_run", right, new Vector2(-360f, 70f), 96f, null);
+        var touchControls = hud.AddComponent<ArenaTouchControls>();
+        touchControls.buttons = [punch, kick, jump, rage, controls.runButton];
+        touchControls.stickPictures = [stickBase, knob];
         var restart = MenuUi.Button(scene, "Restart Button", hud, "Restart", new Vector2(-95f, -40f), new Vector2(160f, 52f), sounds, 24f, new Vector2(1f, 1f));
         restart.Navigable = false;
         restart.OnClick.AddListener(controls.RestartGame);
@@ -218,6 +240,7 @@ public static class FighterBuilder
         keys.controls = controls;
         keys.cameraControl = cameraControl;
         keys.charStats = stats;
+        keys.touchControls = touchControls;
 
         ArenaOverlays.AddPauseMenu(scene);
         var death = ArenaOverlays.AddDeathMenu(scene);

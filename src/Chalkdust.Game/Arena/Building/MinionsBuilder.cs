@@ -39,6 +39,7 @@ public static class MinionsBuilder
         groups[2].SetActive(false);
 
         var spawn = scene.CreateObject("Spawner").AddComponent<SpawnScript>();
+        f.WaveHud.spawn = spawn;
         spawn.waveOne = groups[0];
         spawn.waveTwo = groups[1];
         spawn.waveThree = groups[2];

@@ -5,8 +5,8 @@ namespace Chalkdust.Game.Arena.Fighter;
 
 /// <summary>
 /// The fighter's health, one value for the whole program: blows lower it and show it on the health bar, and at
-/// zero the fighter falls and the lose panel shows. Nothing guards a fallen fighter against more blows; they
-/// only lower the number further.
+/// zero the fighter falls and the lose panel shows. A fighter that is down stays down and takes no more blows,
+/// from the boss, a minion or a spell: the lose card shows the health it fell at.
 /// </summary>
 public sealed class CharStats : Component
 {
@@ -44,6 +44,10 @@ public sealed class CharStats : Component
 
     public void ApplyDamage(int damage)
     {
+        if (isDied)
+        {
+            return;
+        }
         health -= damage;
         if (healthBar is not null)
         {

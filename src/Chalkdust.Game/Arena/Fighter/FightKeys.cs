@@ -7,14 +7,15 @@ namespace Chalkdust.Game.Arena.Fighter;
 /// The fight from a keyboard, a mouse or a gamepad: the named buttons press the same on-screen operations a
 /// finger does, and the look axes turn the fighter and tilt the camera through the camera control. While the
 /// fight runs with a mouse the cursor is locked, so the mouse turns without a button held; the pause and the
-/// lose panel free it for their buttons, and so does a finger on the screen, whose taps must land where they
-/// touch until the mouse is used again.
+/// lose panel free it for their buttons, and so do the on-screen controls while they show, whose taps must land
+/// where they touch.
 /// </summary>
 public sealed class FightKeys : Component
 {
     public InputControllerMobile? controls;
     public CameraControl? cameraControl;
     public CharStats? charStats;
+    public ArenaTouchControls? touchControls;
 
     /// <summary>Degrees of turn per unit of the "Look X" axis.</summary>
     public float turnScale = 1f;
@@ -23,22 +24,14 @@ public sealed class FightKeys : Component
     public float tiltScale = 1f;
 
     private bool _runHeld;
-    private bool _touching;
     private ArenaPause? _pause;
 
     protected override void Update()
     {
         _pause ??= Runtime.Shared<ArenaPause>();
-        if (Input.TouchCount > 0)
-        {
-            _touching = true;
-        }
-        else if (Input.MouseUsed)
-        {
-            _touching = false;
-        }
         bool fighting = !_pause.GameIsPaused && !(charStats?.isDied ?? false);
-        bool locked = fighting && !_touching;
+        bool touching = touchControls is not null && touchControls.Shown;
+        bool locked = fighting && !touching;
         if (Runtime.CursorLocked != locked)
         {
             Runtime.CursorLocked = locked;

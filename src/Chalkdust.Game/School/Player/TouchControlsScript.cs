@@ -1,5 +1,5 @@
 using Chalkdust.Engine;
-using Chalkdust.Game.Menus;
+using Chalkdust.Game.Common;
 using Chalkdust.Game.School.Control;
 
 namespace Chalkdust.Game.School.Player;
@@ -14,14 +14,14 @@ public sealed class TouchControlsScript : Component
 {
     public GameControllerScript? gc;
     public SceneObject?[] controls = [];
-    private bool touchInUse;
+    private readonly TouchControlsRule rule = new();
     private bool shown = true;
 
     /// <summary>True while the controls are on screen.</summary>
     public bool Shown => shown;
 
     /// <summary>True from a touch until the keyboard, the mouse or a gamepad is used.</summary>
-    public bool TouchInUse => touchInUse;
+    public bool TouchInUse => rule.TouchInUse;
 
     protected override void Start() => Refresh();
 
@@ -30,20 +30,7 @@ public sealed class TouchControlsScript : Component
 
     private void Refresh()
     {
-        if (Input.TouchCount > 0)
-        {
-            touchInUse = true;
-        }
-        else if (Input.KeyboardUsed || Input.MouseUsed || Input.GamepadUsed)
-        {
-            touchInUse = false;
-        }
-        bool wanted = TouchControlsChoiceScript.Read(Prefs) switch
-        {
-            TouchControlsSetting.Always => true,
-            TouchControlsSetting.Never => false,
-            _ => touchInUse,
-        };
+        bool wanted = rule.Wanted(Input, Prefs);
         bool covered = gc is not null && (gc.gamePaused || gc.LearningActive);
         Show(wanted && !covered);
     }
