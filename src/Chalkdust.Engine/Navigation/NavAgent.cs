@@ -13,7 +13,7 @@ namespace Chalkdust.Engine;
 public sealed class NavAgent : Component
 {
     private const float ArriveEpsilon = 1e-3f;
-    private const float CornerReach = 0.05f;
+    private const float CornerReach = 0.1f;
 
     [SceneField] private float _speed = 3.5f;
     [SceneField] private float _acceleration = 8f;

@@ -65,6 +65,7 @@ public sealed class PlaytimeScript : Component
             if (!jumpRopeStarted)
             {
                 agent?.Warp(Transform.Position - StepBack * Transform.Forward);
+                FacePlayerToHer();
             }
             jumpRopeStarted = true;
             if (agent is not null)
@@ -108,6 +109,25 @@ public sealed class PlaytimeScript : Component
             playCool = 0f;
             animator.SetBool(Disappointed, false);
         }
+    }
+
+    // The held player keeps their heading, and she usually catches them from behind or the side: turned to
+    // face her, the player sees her swinging the rope. The line between them is the one she ran along, so
+    // nothing stands in it.
+    private void FacePlayerToHer()
+    {
+        if (ps is null)
+        {
+            return;
+        }
+        var toHer = Transform.Position - ps.Transform.Position;
+        if (toHer.X == 0f && toHer.Z == 0f)
+        {
+            return;
+        }
+        float yaw = MathF.Atan2(toHer.X, toHer.Z) * EngineMath.Rad2Deg;
+        float heading = EngineMath.ToEuler(ps.PlayerRotation).Y;
+        ps.MobileLook(new Vector2(EngineMath.DeltaAngle(heading, yaw), 0f));
     }
 
     /// <summary>The rope was cut: she sulks and says so.</summary>
