@@ -25,7 +25,8 @@ public enum JoystickAxes
 /// </summary>
 /// <remarks>
 /// The knob is drawn where <see cref="Knob"/>'s widget is: the joystick sets its anchored position to
-/// value × half the background's size × <see cref="HandleRange"/>, in the background's units. Make the knob a child
+/// value × (half the background's size − half the knob's) × <see cref="HandleRange"/>, in the background's units,
+/// so that at range 1 a full lean brings the knob's edge to the background's edge and no further. Make the knob a child
 /// of the background with both anchors and its pivot at (0.5, 0.5), so that anchored position (0, 0) is the
 /// background's centre.
 /// </remarks>
@@ -48,7 +49,7 @@ public sealed class Joystick : Component, IPointerDownHandler, IInitializePotent
         set => _knob = value;
     }
 
-    /// <summary>How far the knob travels, as a fraction of the background's half size.</summary>
+    /// <summary>How far the knob travels, as a fraction of the room between its edge and the background's.</summary>
     public float HandleRange
     {
         get => _handleRange;
@@ -218,7 +219,14 @@ public sealed class Joystick : Component, IPointerDownHandler, IInitializePotent
         }
         var rect = background.ScreenRect;
         var unit = background.ContentScale;
-        var halfUnits = unit.X != 0f && unit.Y != 0f ? new Vector2(rect.Width, rect.Height) / (2f * unit) : Vector2.Zero;
-        _knob.AnchoredPosition = value * halfUnits * _handleRange;
+        if (unit.X == 0f || unit.Y == 0f)
+        {
+            _knob.AnchoredPosition = Vector2.Zero;
+            return;
+        }
+        // The knob's edge, not its centre, stops at the background's edge, so a full lean stays on the ring.
+        var knob = _knob.ScreenRect;
+        var travel = Vector2.Max(Vector2.Zero, new Vector2(rect.Width - knob.Width, rect.Height - knob.Height) / (2f * unit));
+        _knob.AnchoredPosition = value * travel * _handleRange;
     }
 }

@@ -224,7 +224,8 @@ internal static class RaylibApp
                 }
                 if (overlay)
                 {
-                    Raylib.DrawFPS(10, 10);
+                    var counter = FrameCounter.Area(width, height);
+                    Raylib.DrawFPS((int)counter.X, (int)(height - counter.Top) + 2);
                 }
                 if (last && options.ScreenshotPath is not null)
                 {

@@ -51,8 +51,9 @@ public sealed class JoystickTests
     {
         _screen.Press(200, 200);
         _screen.MoveTo(300, 300);
-        Assert.Equal(70.71068f, _knob.AnchoredPosition.X, 3);
-        Assert.Equal(70.71068f, _knob.AnchoredPosition.Y, 3);
+        // A full diagonal lean: 0.707 of the room between the 40-wide knob's edge and the 200-wide ring's.
+        Assert.Equal(56.56854f, _knob.AnchoredPosition.X, 3);
+        Assert.Equal(56.56854f, _knob.AnchoredPosition.Y, 3);
 
         _screen.Release();
 

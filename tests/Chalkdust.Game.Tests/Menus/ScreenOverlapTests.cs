@@ -1,4 +1,6 @@
 using Chalkdust.Engine;
+using Chalkdust.Game.Tests.Arena;
+using Chalkdust.Game.Tests.School.Building;
 
 namespace Chalkdust.Game.Tests.Menus;
 
@@ -46,37 +48,201 @@ public class ScreenOverlapTests
         Assert.Contains(Crossings(world.Runtime.Scene), c => c.Contains("StoryButton/Label", StringComparison.Ordinal));
     }
 
-    private static List<string> Crossings(Scene scene)
+    public static TheoryData<int, int> Windows() => new() { { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_arena_audio_panel_opens_below_the_options_title_and_runs_into_nothing(int width, int height)
     {
-        var shown = new List<Widget>();
+        var world = new MenuWorld();
+        world.Input.ScreenSize = new(width, height);
+        world.Load("Options");
+        world.Step(2);
+        // The backdrop's "OPTIONS" is painted down to 135 of the design area's 720 from its top.
+        var area = world.Object("Canvas/Backdrop").GetComponent<Widget>()!.ScreenRect;
+        float below = area.Top - area.Height * 135f / 720f;
+        var button = world.Object("AudioButton").GetComponent<Widget>()!.ScreenRect;
+        world.Input.PointAt(button.Center.X, button.Center.Y).Click();
+        world.Step(3);
+
+        Assert.True(world.Object("AudioPanel").ActiveInHierarchy);
+        var crossings = Crossings(world.Runtime.Scene);
+        Assert.True(crossings.Count == 0, string.Join("; ", crossings));
+        var parts = new List<Widget>();
+        world.Object("AudioPanel").GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+        foreach (var w in parts)
+        {
+            if (w is not (ImageWidget or TextWidget))
+            {
+                continue;
+            }
+            Assert.True(w.ScreenRect.Top <= below + 0.5f, w.Owner.Name + " reaches up over the title");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_school_hud_with_the_frame_counter_and_the_pause_settings_open_runs_into_nothing(int width, int height)
+    {
+        var game = new SchoolGame("story");
+        game.Input.ScreenSize = new(width, height);
+        game.Run(0.1f);
+        var counter = FrameCounter.Area(width, height);
+        var playing = Crossings(game.Runtime.Scene, counter);
+        Assert.True(playing.Count == 0, "playing: " + string.Join("; ", playing));
+
+        game.Input.Tap(Key.Escape);
+        game.Run(0.04f);
+        var toggle = game.Object("Settings Button").GetComponent<Widget>()!.ScreenRect;
+        game.Input.PointAt(toggle.Center.X, toggle.Center.Y).Click();
+        game.Run(0.04f);
+
+        Assert.True(game.Object("Settings").ActiveInHierarchy, "the settings did not open");
+        // Under the dimming the HUD waits behind the card; the card and the counter are what is drawn on top.
+        var paused = Crossings(game.Runtime.Scene, counter, within: game.Gc.pauseText);
+        Assert.True(paused.Count == 0, "paused, settings open: " + string.Join("; ", paused));
+
+        game.Input.PointAt(toggle.Center.X, toggle.Center.Y).Click();
+        game.Run(0.04f);
+        Assert.False(game.Object("Settings").ActiveInHierarchy);
+        Assert.True(game.Object("Pause Question").ActiveInHierarchy, "the question did not come back");
+    }
+
+    public static TheoryData<int, int, float> Leans()
+    {
+        var data = new TheoryData<int, int, float>();
+        foreach (var (w, h) in new[] { (800, 600), (1280, 720), (2560, 1440) })
+        {
+            foreach (float dt in new[] { 1f / 15f, 1f / 144f, 0.3f })
+            {
+                data.Add(w, h, dt);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Leans))]
+    public void The_arena_joysticks_knob_stays_on_its_ring_walking_any_way(int width, int height, float dt)
+    {
+        var game = new ArenaGame(times: FrameTimes.Steady(dt));
+        game.Input.ScreenSize = new(width, height);
+        game.Step(2);
+        foreach (var key in new[] { Key.S, Key.W, Key.A, Key.D })
+        {
+            game.Input.Hold(key);
+            game.Step(4);
+            var ring = Rect(game.Runtime.Scene, "Joystick");
+            var knob = Rect(game.Runtime.Scene, "Knob");
+            Assert.True(knob.Center != ring.Center, "the knob did not lean for " + key);
+            Assert.True(Holds(ring, knob), key + ": knob " + knob + " off ring " + ring);
+            game.Input.Release(key);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Leans))]
+    public void The_school_joysticks_knob_stays_on_its_ring_dragged_any_way(int width, int height, float dt)
+    {
+        var game = new SchoolGame("story");
+        game.Input.ScreenSize = new(width, height);
+        game.Run(0.04f);
+        var ring = Rect(game.Runtime.Scene, "Joystick");
+        foreach (var (dx, dy) in new[] { (0f, -1f), (0f, 1f), (-1f, 0f), (1f, -1f) })
+        {
+            game.Input.Touch(ring.Center.X, ring.Center.Y);
+            game.Runtime.Step(dt);
+            // Past the ring's edge, as a thumb slides.
+            game.Input.Touch(ring.Center.X + dx * ring.Width, ring.Center.Y + dy * ring.Height);
+            game.Runtime.Step(dt);
+            game.Runtime.Step(dt);
+            var knob = Rect(game.Runtime.Scene, "Knob");
+            Assert.True(knob.Center != ring.Center, "the knob did not lean");
+            Assert.True(Holds(ring, knob), "(" + dx + ", " + dy + "): knob " + knob + " off ring " + ring);
+            game.Input.Lift();
+            game.Runtime.Step(dt);
+        }
+    }
+
+    private static ScreenRect Rect(Scene scene, string name)
+    {
+        foreach (var o in scene.Objects)
+        {
+            if (o.Name == name)
+            {
+                return o.GetComponent<Widget>()!.ScreenRect;
+            }
+        }
+        throw new InvalidOperationException("no " + name);
+    }
+
+    private static List<string> Crossings(Scene scene, ScreenRect? counter = null, SceneObject? within = null)
+    {
+        var shown = new List<(string Name, ScreenRect Rect, SceneObject? Slider)>();
         foreach (var w in scene.All<Widget>())
         {
-            if (w.IsActiveAndEnabled && w is TextWidget or ImageWidget or RawImageWidget)
+            // An empty text draws nothing.
+            if (within is not null && !IsUnder(w.Owner, within))
             {
-                shown.Add(w);
+                continue;
             }
+            if (w.IsActiveAndEnabled && (w is ImageWidget or RawImageWidget || w is TextWidget { Text.Length: > 0 }))
+            {
+                shown.Add((Path(w.Owner), w.ScreenRect, SliderOf(w.Owner)));
+            }
+        }
+        if (counter is { } c)
+        {
+            shown.Add(("frame counter", c, null));
         }
         var crossings = new List<string>();
         for (int i = 0; i < shown.Count; i++)
         {
             for (int k = i + 1; k < shown.Count; k++)
             {
-                var a = shown[i].ScreenRect;
-                var b = shown[k].ScreenRect;
+                var a = shown[i].Rect;
+                var b = shown[k].Rect;
                 // A hair of give, for edges that meet.
                 const float give = 0.5f;
                 bool apart = a.Right <= b.X + give || b.Right <= a.X + give || a.Top <= b.Y + give || b.Top <= a.Y + give;
-                if (!apart && !Holds(a, b) && !Holds(b, a))
+                // A slider's handle rides over the ends of its own track.
+                bool oneSlider = shown[i].Slider is not null && shown[i].Slider == shown[k].Slider;
+                if (!apart && !oneSlider && !Holds(a, b) && !Holds(b, a))
                 {
-                    crossings.Add(Path(shown[i].Owner) + " crosses " + Path(shown[k].Owner));
+                    crossings.Add(shown[i].Name + " crosses " + shown[k].Name);
                 }
             }
         }
         return crossings;
     }
 
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+        {
+            if (at == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static SceneObject? SliderOf(SceneObject o)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+        {
+            if (at.GetComponent<Slider>() is not null)
+            {
+                return at;
+            }
+        }
+        return null;
+    }
+
     private static bool Holds(ScreenRect outer, ScreenRect inner) =>
-        outer.X <= inner.X && outer.Y <= inner.Y && outer.Right >= inner.Right && outer.Top >= inner.Top;
+        outer.X <= inner.X + 0.01f && outer.Y <= inner.Y + 0.01f && outer.Right + 0.01f >= inner.Right && outer.Top + 0.01f >= inner.Top;
 
     private static string Path(SceneObject o) => o.Parent is null ? o.Name : Path(o.Parent) + "/" + o.Name;
 }

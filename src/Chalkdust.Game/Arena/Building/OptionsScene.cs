@@ -62,15 +62,17 @@ public static class OptionsScene
 
     private static AudioHandler AudioPanel(Scene scene, SceneObject canvas, ButtonSounds sounds)
     {
-        var (root, board) = MenuUi.Panel(scene, "AudioPanel", canvas, new Vector2(0f, 45f), new Vector2(760f, 400f), shade: false);
+        // Between the screen's "OPTIONS", painted on the backdrop down to 135 from the top, and the way
+        // back, which stays open below the board.
+        var (root, board) = MenuUi.Panel(scene, "AudioPanel", canvas, new Vector2(0f, 22f), new Vector2(760f, 400f), shade: false);
         MenuUi.Text(scene, "Title", board, "Audio", 40f, new Vector2(0f, 160f), new Vector2(700f, 56f), Ui.ChalkYellow).Bold = true;
 
         // The settings live on the canvas, which stays active while the panel is closed.
-        var volume = MenuUi.VolumeRow(scene, board, canvas, "Volume", "Volume", 95f, VolumeSetting.Master, -175f, 145f);
-        MenuUi.VolumeRow(scene, board, canvas, "Music", "Music", 35f, VolumeSetting.Music, -175f, 145f);
-        MenuUi.VolumeRow(scene, board, canvas, "Effects", "Effects", -25f, VolumeSetting.Effects, -175f, 145f);
+        var volume = MenuUi.VolumeRow(scene, board, canvas, "Volume", "Volume", 95f, VolumeSetting.Master);
+        MenuUi.VolumeRow(scene, board, canvas, "Music", "Music", 35f, VolumeSetting.Music);
+        MenuUi.VolumeRow(scene, board, canvas, "Effects", "Effects", -25f, VolumeSetting.Effects);
 
-        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-175f, -85f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
+        MenuUi.Text(scene, "CaptionsLabel", board, "Captions", 28f, new Vector2(-195f, -85f), new Vector2(320f, 50f), Ui.Chalk, TextAlign.Left);
         var captions = MenuUi.Toggle(scene, "CaptionsToggle", board, new Vector2(-2f, -85f));
         var state = MenuUi.Text(scene, "CaptionsState", board, "On", 26f, new Vector2(100f, -85f), new Vector2(120f, 50f), Ui.Chalk, TextAlign.Left);
         var captionsScript = canvas.AddComponent<CaptionsToggleScript>();

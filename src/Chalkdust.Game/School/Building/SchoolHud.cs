@@ -233,11 +233,11 @@ internal sealed class SchoolHud
         dim.RaycastTarget = true;
         var panel = Picture("Pause Card", dim.Owner, "ui/pause_panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 560f));
         // The box's picture carries its own "PAUSED" heading; the writing on it is in ink.
-        Ui.Text(_scene, "Pause Question", panel.Owner, "Leave the school?\nY = yes, N = no", 34f, new Vector2(0.5f, 0.5f),
-            new Vector2(0f, 95f), new Vector2(500f, 100f), Ink);
+        var question = Ui.Text(_scene, "Pause Question", panel.Owner, "Leave the school?\nY = yes, N = no", 34f, new Vector2(0.5f, 0.5f),
+            new Vector2(0f, 95f), new Vector2(500f, 100f), Ink).Owner;
         var settings = BuildSettings(panel.Owner);
         var toggle = Button("Settings Button", "menus/menu_button_normal", new Vector2(0.5f, 0.5f), new Vector2(0f, -25f),
-            new Vector2(220f, 56f), () => settings.SetActive(!settings.ActiveSelf));
+            new Vector2(220f, 56f), () => ToggleSettings(settings, question));
         toggle.Transform.SetParent(panel.Transform, keepWorldPose: false);
         Ui.Text(_scene, "Label", toggle, "Settings", 28f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(210f, 50f), Ink);
         PauseText = dim.Owner;
@@ -256,10 +256,21 @@ internal sealed class SchoolHud
         UlvexShake.SetActive(false);
     }
 
+    /// <summary>
+    /// The card has no room for both, so the settings take the question's place while they are open; the
+    /// faces and the Y and N keys still answer it.
+    /// </summary>
+    private static void ToggleSettings(SceneObject settings, SceneObject question)
+    {
+        bool open = !settings.ActiveSelf;
+        settings.SetActive(open);
+        question.SetActive(!open);
+    }
+
     private SceneObject BuildSettings(SceneObject pause)
     {
         var panel = Ui.Panel(_scene, "Settings", pause, new Color(20, 40, 30, 255));
-        // It opens over the question, between the title and the button that opens it.
+        // It opens in the question's place, between the title and the button that opens it.
         panel.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 112f), new Vector2(520f, 190f));
         var top = new Vector2(0.5f, 1f);
         Ui.Text(_scene, "Sensitivity Label", panel.Owner, "Look sensitivity", 26f, top, new Vector2(0f, -24f),
