@@ -70,8 +70,8 @@ public sealed class StandardErrorSink : ILogSink
     {
     }
 
-    /// <summary>As the public constructors, writing to <paramref name="writer"/> (standard error when null).</summary>
-    internal StandardErrorSink(LogLevel least, TextWriter? writer)
+    /// <summary>Writes lines of <paramref name="least"/> and above to <paramref name="writer"/> (standard error when null).</summary>
+    public StandardErrorSink(LogLevel least, TextWriter? writer)
     {
         Least = least;
         _writer = writer;

@@ -8,12 +8,12 @@ public static class GameHost
 {
     /// <summary>
     /// Creates the runtime with every scene registered, the preferences opened, the mode stored and the first
-    /// scene requested. The log goes to standard error and to chalkdust.log beside the preferences.
+    /// scene requested. The log goes to <see cref="StandardSinks"/>.
     /// </summary>
     public static Runtime Create(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink>? extraSinks = null,
         IPreferencesStore? store = null)
     {
-        var sinks = new List<ILogSink> { new StandardErrorSink(), new FileLogSink(LogPath(options)) };
+        var sinks = StandardSinks(options);
         if (extraSinks is not null)
         {
             sinks.AddRange(extraSinks);
@@ -49,6 +49,13 @@ public static class GameHost
         runtime.Scenes.Load(options.Scene);
         return runtime;
     }
+
+    /// <summary>
+    /// A run's log: warnings and errors on <paramref name="terminal"/> (standard error when null), and every line,
+    /// the play traces included, timed in chalkdust.log beside the preferences.
+    /// </summary>
+    public static List<ILogSink> StandardSinks(LaunchOptions options, TextWriter? terminal = null) =>
+        [new StandardErrorSink(LogLevel.Warning, terminal), new FileLogSink(LogPath(options))];
 
     /// <summary>The preferences file of a run.</summary>
     public static string PrefsPath(LaunchOptions options) => options.PrefsPath ?? FilePreferencesStore.DefaultPath();
