@@ -239,7 +239,15 @@ public static class GameHost
     {
         try
         {
-            File.AppendAllText(path, text + Environment.NewLine);
+            // No sink is left to time these lines by the run's clock, so each carries the wall-clock time.
+            string stamp = "[" + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " UTC] ";
+            var lines = text.Split('\n');
+            var stamped = new System.Text.StringBuilder();
+            foreach (string line in lines)
+            {
+                stamped.Append(stamp).Append(line.TrimEnd('\r')).Append(Environment.NewLine);
+            }
+            File.AppendAllText(path, stamped.ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
