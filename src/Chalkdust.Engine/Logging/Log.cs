@@ -3,6 +3,9 @@ namespace Chalkdust.Engine;
 /// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
+    /// <summary>A trace of play (a hit taken, a boss blow): for the log file, never the terminal.</summary>
+    Debug,
+
     /// <summary>A diagnostic line.</summary>
     Info,
 
@@ -49,15 +52,49 @@ public sealed class LogSinkException : Exception
     }
 }
 
-/// <summary>Writes lines to standard error.</summary>
+/// <summary>
+/// Writes lines of at least a given level (warnings, by default) to standard error: the terminal hears of what went
+/// wrong, and the play-by-play stays in the log file.
+/// </summary>
 public sealed class StandardErrorSink : ILogSink
 {
+    private readonly TextWriter? _writer;
+
+    /// <summary>Writes warnings and errors to standard error.</summary>
+    public StandardErrorSink() : this(LogLevel.Warning)
+    {
+    }
+
+    /// <summary>Writes lines of <paramref name="least"/> and above to standard error.</summary>
+    public StandardErrorSink(LogLevel least) : this(least, null)
+    {
+    }
+
+    /// <summary>Writes lines of <paramref name="least"/> and above to <paramref name="writer"/> (standard error when null).</summary>
+    public StandardErrorSink(LogLevel least, TextWriter? writer)
+    {
+        Least = least;
+        _writer = writer;
+    }
+
+    /// <summary>The least serious level written.</summary>
+    public LogLevel Least { get; }
+
     /// <inheritdoc />
-    public void Write(in LogLine line) => Console.Error.WriteLine(Log.Format(line));
+    public void Write(in LogLine line)
+    {
+        if (line.Level >= Least)
+        {
+            // Looked up at each line so that a redirected standard error is honoured.
+            (_writer ?? Console.Error).WriteLine(Log.Format(line));
+        }
+    }
 }
 
 /// <summary>
-/// Writes lines to a file, opened (and emptied) at once. A file that cannot be opened, or a line that cannot be
+/// Writes every line, of every level, to a file opened (and emptied) at once. Each line starts with the seconds
+/// since the sink was made and the frame it was written in ("[  12.345 s, frame 740] "), so a trace can be laid
+/// beside a recording or a report of when something went wrong. A file that cannot be opened, or a line that cannot be
 /// written, is reported to the log once (<see cref="Problem"/> for the opening); each later line tries the file
 /// again, and the first that gets through is preceded by a note of how many are missing before it.
 /// </summary>
@@ -65,6 +102,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly string _path;
     private readonly Func<string, bool, Stream> _open;
+    private readonly Func<double> _seconds;
+    private readonly char[] _stamp = new char[64];
     private StreamWriter? _writer;
     private bool _opened;
     private int _lost;
@@ -75,10 +114,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     /// <summary>As the public constructor, with the file opened by <paramref name="open"/> (path, append): tests fill the disk through it.</summary>
-    internal FileLogSink(string path, Func<string, bool, Stream> open)
+    internal FileLogSink(string path, Func<string, bool, Stream> open) : this(path, open, StartClock())
+    {
+    }
+
+    /// <summary>As above, with the seconds for each line's stamp read from <paramref name="seconds"/>.</summary>
+    internal FileLogSink(string path, Func<string, bool, Stream> open, Func<double> seconds)
     {
         _path = path;
         _open = open;
+        _seconds = seconds;
         try
         {
             _ = Open();
@@ -103,10 +148,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
             var writer = _writer ?? Open();
             if (_lost > 0)
             {
+                Stamp(writer, line.Frame);
                 writer.WriteLine("(" + NumberText.Of(_lost) + " line(s) of the log could not be written here)");
                 _lost = 0;
             }
-            writer.WriteLine(Log.Format(line));
+            Stamp(writer, line.Frame);
+            writer.Write(Log.Prefix(line.Level));
+            writer.WriteLine(line.Text);
             Problem = null;
         }
         catch (Exception e) when (IsFileFailure(e))
@@ -115,6 +163,40 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _lost++;
             throw new LogSinkException(Why(e), e);
         }
+    }
+
+    // Written from a buffer kept for the purpose: a trace line costs the file no garbage of its own.
+    private void Stamp(StreamWriter writer, int frame)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Span<char> seconds = stackalloc char[24];
+        if (!_seconds().TryFormat(seconds, out int length, "F3", culture))
+        {
+            length = 0;
+        }
+        var stamp = _stamp.AsSpan();
+        int n = 0;
+        stamp[n++] = '[';
+        for (int pad = length; pad < 8; pad++)
+        {
+            stamp[n++] = ' ';
+        }
+        seconds[..length].CopyTo(stamp[n..]);
+        n += length;
+        const string Between = " s, frame ";
+        Between.AsSpan().CopyTo(stamp[n..]);
+        n += Between.Length;
+        frame.TryFormat(stamp[n..], out int written, default, culture);
+        n += written;
+        stamp[n++] = ']';
+        stamp[n++] = ' ';
+        writer.Write(stamp[..n]);
+    }
+
+    private static Func<double> StartClock()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        return () => System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
     private StreamWriter Open()
@@ -188,6 +270,12 @@ public sealed class Log
         }
     }
 
+    /// <summary>Writes a trace line, for the log file only.</summary>
+    public void Debug(string text) => Write(LogLevel.Debug, text);
+
+    /// <summary>Writes a trace line with the object's text, for the log file only.</summary>
+    public void Debug(object? value) => Write(LogLevel.Debug, value?.ToString() ?? "Null");
+
     /// <summary>Writes a diagnostic line.</summary>
     public void Info(string text) => Write(LogLevel.Info, text);
 
@@ -214,11 +302,15 @@ public sealed class Log
     }
 
     /// <summary>The text of a line as the sinks write it.</summary>
-    public static string Format(in LogLine line) => line.Level switch
+    public static string Format(in LogLine line) => Prefix(line.Level) + line.Text;
+
+    /// <summary>What a line of the level starts with ("warning: ", "error: ", "debug: ", nothing for info).</summary>
+    public static string Prefix(LogLevel level) => level switch
     {
-        LogLevel.Warning => "warning: " + line.Text,
-        LogLevel.Error => "error: " + line.Text,
-        _ => line.Text,
+        LogLevel.Debug => "debug: ",
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "error: ",
+        _ => "",
     };
 
     private void Write(LogLevel level, string text)

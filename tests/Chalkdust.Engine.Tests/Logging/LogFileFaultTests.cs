@@ -99,7 +99,7 @@ public sealed class LogFileFaultTests : IDisposable
         Assert.Equal(8, console.Written.Count);
         Assert.Single(console.Written, l => l.StartsWith("error: log: cannot write the log " + path, StringComparison.Ordinal)
             && l.Contains("No space left on device", StringComparison.Ordinal));
-        Assert.Equal(["before", "(5 line(s) of the log could not be written here)", "after"], File.ReadAllLines(path));
+        Assert.Equal(["before", "(5 line(s) of the log could not be written here)", "after"], LogFileLines.Untimed(path));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class LogFileFaultTests : IDisposable
         Assert.Equal(1, runtime.Log.ErrorCount);
         Assert.Equal(
             ["(1 line(s) of the log could not be written here)", "once there is room"],
-            File.ReadAllLines(path));
+            LogFileLines.Untimed(path));
         // A game restarted on the same sink hears nothing more of it.
         Assert.Null(file.Problem);
         Assert.Equal(0, Game(file, new Lines()).Log.ErrorCount);

@@ -159,6 +159,10 @@ public sealed class HostileDataTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_dir, "prefs", "chalkdust.log"));
         Assert.Contains("the cast has no teacher", log, StringComparison.Ordinal);
         Assert.Contains("   at ", log, StringComparison.Ordinal);
+        foreach (string line in log.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries))
+        {
+            Assert.Matches(@"^\[(\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} UTC|\s*\d+\.\d{3} s, frame \d+)\] ", line);
+        }
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class AttackBoss : Component
             return;
         }
         _struck = true;
-        Log.Info("attack");
+        Log.Debug("attack");
         other.Owner.SendMessage(ArenaMessages.ApplyDamage, Runtime.Shared<ArenaShared>().GameConfig.bossDamage);
     }
 }

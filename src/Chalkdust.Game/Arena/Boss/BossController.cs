@@ -224,7 +224,7 @@ public sealed class BossController : Component
 
     private void Count(int count)
     {
-        Log.Info(NumberText.Of(count));
+        Log.Debug(NumberText.Of(count));
         if (count == StunTouches)
         {
             Stun();
@@ -241,7 +241,7 @@ public sealed class BossController : Component
         Set("Agony", true);
         Stunned = true;
         health -= StunCost;
-        Log.Info(NumberText.Of(health));
+        Log.Debug(NumberText.Of(health));
     }
 
     private void Set(string name, bool value) => BossAnimator?.SetBool(name, value);

@@ -53,7 +53,7 @@ public sealed class CharStats : Component
         {
             healthBar.FillAmount = health / startHealth;
         }
-        Log.Info(Line(health));
+        Log.Debug(Line(health));
         if (health <= 0f)
         {
             isDied = true;

@@ -45,7 +45,7 @@ public sealed class InputControllerMobile : Component
     public void RestartGame()
     {
         string name = Runtime.ActiveSceneName;
-        Log.Info("name " + name);
+        Log.Debug("name " + name);
         Runtime.Shared<ArenaShared>().Restart();
         Scenes.Load(name);
     }

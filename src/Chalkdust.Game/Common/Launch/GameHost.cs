@@ -8,12 +8,12 @@ public static class GameHost
 {
     /// <summary>
     /// Creates the runtime with every scene registered, the preferences opened, the mode stored and the first
-    /// scene requested. The log goes to standard error and to chalkdust.log beside the preferences.
+    /// scene requested. The log goes to <see cref="StandardSinks"/>.
     /// </summary>
     public static Runtime Create(LaunchOptions options, IInputSource input, IReadOnlyList<ILogSink>? extraSinks = null,
         IPreferencesStore? store = null)
     {
-        var sinks = new List<ILogSink> { new StandardErrorSink(), new FileLogSink(LogPath(options)) };
+        var sinks = StandardSinks(options);
         if (extraSinks is not null)
         {
             sinks.AddRange(extraSinks);
@@ -49,6 +49,13 @@ public static class GameHost
         runtime.Scenes.Load(options.Scene);
         return runtime;
     }
+
+    /// <summary>
+    /// A run's log: warnings and errors on <paramref name="terminal"/> (standard error when null), and every line,
+    /// the play traces included, timed in chalkdust.log beside the preferences.
+    /// </summary>
+    public static List<ILogSink> StandardSinks(LaunchOptions options, TextWriter? terminal = null) =>
+        [new StandardErrorSink(LogLevel.Warning, terminal), new FileLogSink(LogPath(options))];
 
     /// <summary>The preferences file of a run.</summary>
     public static string PrefsPath(LaunchOptions options) => options.PrefsPath ?? FilePreferencesStore.DefaultPath();
@@ -232,7 +239,15 @@ public static class GameHost
     {
         try
         {
-            File.AppendAllText(path, text + Environment.NewLine);
+            // No sink is left to time these lines by the run's clock, so each carries the wall-clock time.
+            string stamp = "[" + DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " UTC] ";
+            var lines = text.Split('\n');
+            var stamped = new System.Text.StringBuilder();
+            foreach (string line in lines)
+            {
+                stamped.Append(stamp).Append(line.TrimEnd('\r')).Append(Environment.NewLine);
+            }
+            File.AppendAllText(path, stamped.ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
