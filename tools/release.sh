@@ -27,7 +27,7 @@ for rid in "${rids[@]}"; do
   mkdir -p "$stage/lib"
   find "$stage" -maxdepth 1 -type f \( -name '*raylib*.so' -o -name '*raylib*.dylib' -o -name 'raylib.dll' \) \
     -exec mv {} "$stage/lib/" \;
-  cp tools/release/README-player.md "$stage/README.md"
+  cp docs/player-readme.md "$stage/README.md"
   cp assets/LICENSES.md "$stage/LICENSES.md"
   case "$rid" in
     win-*)
