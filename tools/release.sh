@@ -21,7 +21,8 @@ for rid in "${rids[@]}"; do
   # Developer files the game never reads.
   find "$stage" -maxdepth 1 \( -name '*.pdb' -o -name '*.xml' \) -delete
   rm -f "$stage/assets/ASSETS.md"
-  if [ -e "$stage/Chalkdust.Diagnostics.dll" ]; then
+  # The program bundles its assemblies, so it names each one it holds.
+  if [ -e "$stage/Chalkdust.Diagnostics.dll" ] || grep -q 'Chalkdust\.Diagnostics\.dll' "$stage"/Chalkdust*; then
     echo "$rid: the player build holds the developer tools" >&2; exit 1
   fi
   mkdir -p "$stage/lib"
