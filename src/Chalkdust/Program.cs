@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Chalkdust.Backend;
+#if !PLAYER_BUILD
 using Chalkdust.Diagnostics;
+#endif
 using Chalkdust.Game.Common.Launch;
 
 namespace Chalkdust;
@@ -11,6 +13,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartupClock.Mark("main");
+        NativeRaylib.Register();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -18,7 +21,12 @@ internal static class Program
         using var terminate = Watch(PosixSignal.SIGTERM, stop);
         using var interrupt = Watch(PosixSignal.SIGINT, stop);
         using var hangUp = Watch(PosixSignal.SIGHUP, stop);
-        return GameHost.Main(args, options => Windowed(options, stop), Console.Error, tools: Tools.All, stop: stop);
+#if PLAYER_BUILD
+        DeveloperTools? tools = null;
+#else
+        DeveloperTools? tools = Tools.All;
+#endif
+        return GameHost.Main(args, options => Windowed(options, stop), Console.Error, tools: tools, stop: stop);
     }
 
     /// <summary>

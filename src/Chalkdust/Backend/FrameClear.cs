@@ -39,7 +39,7 @@ internal static unsafe class FrameClear
     {
         try
         {
-            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+            if (NativeRaylib.TryLoad(out var library)
                 && NativeLibrary.TryGetExport(library, "glad_glClear", out var slot))
             {
                 // The export is the loader's pointer to the driver's function, filled in when the window opens.

@@ -1,4 +1,6 @@
+#if !PLAYER_BUILD
 using Chalkdust.Diagnostics.Monkey;
+#endif
 using Chalkdust.Engine;
 using Chalkdust.Game.Common.Launch;
 using Raylib_cs;
