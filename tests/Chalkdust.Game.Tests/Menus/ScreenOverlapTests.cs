@@ -33,7 +33,7 @@ public class ScreenOverlapTests
         world.Load(scene);
         world.Step(3);
 
-        var crossings = Crossings(world.Runtime.Scene);
+        var crossings = Crossings(world.Runtime.Scene, FrameCounter.Area(width, height));
 
         Assert.True(crossings.Count == 0, scene + " at " + width + "x" + height + ": " + string.Join("; ", crossings));
     }

@@ -56,7 +56,8 @@ public static class EndingScenes
         MenuUi.Music(scene, music);
         var canvas = MenuUi.Canvas(scene, "Canvas");
         MenuUi.Backdrop(scene, canvas, picture, fill);
-        var strip = MenuUi.Block(scene, "CaptionStrip", canvas, MenuUi.Strip, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, 52f));
+        // Below the frame counter's place at the top edge.
+        var strip = MenuUi.Block(scene, "CaptionStrip", canvas, MenuUi.Strip, new Vector2(0.5f, 1f), new Vector2(0f, -72f), new Vector2(1000f, 52f));
         MenuUi.Text(scene, "Caption", strip.Owner, caption, 24f, Vector2.Zero, new Vector2(980f, 48f), Ui.Chalk);
         canvas.AddComponent<YouWonScript>();
     }
