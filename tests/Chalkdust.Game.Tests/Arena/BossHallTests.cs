@@ -61,20 +61,25 @@ public class BossHallTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(ArenaFrameRateTests.Timings), MemberType = typeof(ArenaFrameRateTests))]
-    public void Each_fist_of_the_boss_strikes_a_fighter_before_it_at_most_once_a_swing(float dt)
+    /// <summary>One run of a boss's animation state and the blows that landed on the fighter in it.</summary>
+    private readonly record struct Swing(string? State, int Strikes, float EndedAt, bool Finished);
+
+    /// <summary>
+    /// Stands the fighter against the boss, hitches once, and watches the boss's swings for
+    /// <paramref name="seconds"/>: every run of its animation state with the blows that landed in it.
+    /// </summary>
+    private static List<Swing> WatchSwings(float dt, float seconds)
     {
         var game = new ArenaGame("BOSS", FrameTimes.Of(dt));
         var boss = game.Boss!;
         var animator = boss.GetComponent<Animator>()!;
         game.StandBefore(boss.Transform, BossScene.SolidRadius + FighterBuilder.Radius + 0.05f);
+        var swings = new List<Swing>();
         string? swing = animator.CurrentStateName;
         int inSwing = 0;
-        int strikes = 0;
         int seen = game.Runtime.Log.Lines.Count;
         game.Times.HitchHere();
-        float end = game.Now + 8f;
+        float end = game.Now + seconds;
         while (game.Now < end)
         {
             game.Step();
@@ -84,16 +89,30 @@ public class BossHallTests
             {
                 if (lines[seen].Text == "attack")
                 {
-                    strikes++;
                     inSwing++;
-                    Assert.True(inSwing <= 2, "a third blow in one " + swing + " at " + game.Now.ToString());
                 }
             }
             if (animator.CurrentStateName != swing)
             {
+                swings.Add(new Swing(swing, inSwing, game.Now, true));
                 swing = animator.CurrentStateName;
                 inSwing = 0;
             }
+        }
+        swings.Add(new Swing(swing, inSwing, game.Now, false));
+        return swings;
+    }
+
+    [Theory]
+    [MemberData(nameof(ArenaFrameRateTests.Timings), MemberType = typeof(ArenaFrameRateTests))]
+    public void Each_fist_of_the_boss_strikes_a_fighter_before_it_at_most_once_a_swing(float dt)
+    {
+        var swings = WatchSwings(dt, 8f);
+        int strikes = 0;
+        foreach (var s in swings)
+        {
+            Assert.True(s.Strikes <= 2, "a third blow in one " + s.State + " by " + s.EndedAt.ToString());
+            strikes += s.Strikes;
         }
         Assert.True(strikes >= 1);
     }
@@ -105,41 +124,19 @@ public class BossHallTests
     [MemberData(nameof(ArenaFrameRateTests.Timings), MemberType = typeof(ArenaFrameRateTests))]
     public void Toe_to_toe_every_swing_of_the_boss_lands_and_its_blows_come_as_often_at_any_frame_rate(float dt)
     {
-        var game = new ArenaGame("BOSS", FrameTimes.Of(dt));
-        var boss = game.Boss!;
-        var animator = boss.GetComponent<Animator>()!;
-        game.StandBefore(boss.Transform, BossScene.SolidRadius + FighterBuilder.Radius + 0.05f);
-        string? swing = animator.CurrentStateName;
-        int inSwing = 0;
-        int swings = 0;
+        var swings = WatchSwings(dt, 20f);
+        int attacks = 0;
         int strikes = 0;
-        int seen = game.Runtime.Log.Lines.Count;
-        game.Times.HitchHere();
-        float end = game.Now + 20f;
-        while (game.Now < end)
+        foreach (var s in swings)
         {
-            game.Step();
-            var lines = game.Runtime.Log.Lines;
-            for (; seen < lines.Count; seen++)
+            strikes += s.Strikes;
+            if (s.Finished && s.State is "Punch" or "Swipe" or "Combo")
             {
-                if (lines[seen].Text == "attack")
-                {
-                    strikes++;
-                    inSwing++;
-                }
-            }
-            if (animator.CurrentStateName != swing)
-            {
-                if (swing is "Punch" or "Swipe" or "Combo")
-                {
-                    swings++;
-                    Assert.True(inSwing >= 1, "a " + swing + " missed the fighter before the boss at " + game.Now.ToString());
-                }
-                swing = animator.CurrentStateName;
-                inSwing = 0;
+                attacks++;
+                Assert.True(s.Strikes >= 1, "a " + s.State + " missed the fighter before the boss at " + s.EndedAt.ToString());
             }
         }
-        Assert.True(swings >= 8, swings + " swings in 20 s");
+        Assert.True(attacks >= 8, attacks + " swings in 20 s");
         Assert.InRange(strikes, 9, 18);
     }
 

@@ -27,18 +27,9 @@ public sealed class MeleeMinion(EnemyType type) : IMinionBuilder
         combat.kindDamage = kind.Damage(context.Tuning);
         var health = o.AddComponent<EnemyHealth>();
         health.enemyType = type;
-        health.kindHealth = kind.Health(context.Tuning);
         health.SkeletonLogic = logic;
         health.SkeletonCombat = combat;
-        health.ExpBar = f.ExpBar;
-        health.RageBar = f.RageBar;
-        health.LevelText = f.LevelText;
-        health.healthBar = MinionsBuilder.OwnBar(scene, f, o);
-        var feedback = o.AddComponent<MinionFeedback>();
-        feedback.sounds = f.Sounds;
-        feedback.hitSound = kind.HitSound;
-        feedback.health = health;
-        feedback.meshes = parts.Meshes.ToArray();
+        MinionsBuilder.Fit(context, kind, o, parts, health).health = health;
         // The first blow on a minion of a kind, in the thick of a wave, finds its handlers already looked up.
         o.PrepareMessage(ArenaMessages.ApplyDamage);
         return o;

@@ -106,6 +106,25 @@ public static class MinionsBuilder
         return o;
     }
 
+    /// <summary>
+    /// Gives a minion's health its kind's full health and the fighter's bars, hangs its own bar over it, and adds
+    /// the feedback of its hits (flash and sound).
+    /// </summary>
+    public static MinionFeedback Fit(MinionContext context, MinionKind kind, SceneObject o, BodyParts parts, MinionHealth health)
+    {
+        var f = context.Fighter;
+        health.kindHealth = kind.Health(context.Tuning);
+        health.ExpBar = f.ExpBar;
+        health.RageBar = f.RageBar;
+        health.LevelText = f.LevelText;
+        health.healthBar = OwnBar(context.Scene, f, o);
+        var feedback = o.AddComponent<MinionFeedback>();
+        feedback.sounds = f.Sounds;
+        feedback.hitSound = kind.HitSound;
+        feedback.meshes = parts.Meshes.ToArray();
+        return feedback;
+    }
+
     /// <summary>A minion's solid body: upright, a capsule of the fighter's size.</summary>
     public static void Body(SceneObject o)
     {

@@ -26,17 +26,9 @@ public sealed class WizardMinion : IMinionBuilder
         combat.pool = context.Pool;
         combat.kindDamage = kind.Damage(context.Tuning);
         var health = o.AddComponent<EnemyHealthWizard>();
-        health.kindHealth = kind.Health(context.Tuning);
         health.WizardLogic = logic;
         health.WizardCombat = combat;
-        health.ExpBar = f.ExpBar;
-        health.RageBar = f.RageBar;
-        health.LevelText = f.LevelText;
-        health.healthBar = MinionsBuilder.OwnBar(scene, f, o);
-        var feedback = o.AddComponent<MinionFeedback>();
-        feedback.sounds = f.Sounds;
-        feedback.hitSound = kind.HitSound;
-        feedback.meshes = parts.Meshes.ToArray();
+        MinionsBuilder.Fit(context, kind, o, parts, health);
         var cast = o.AddComponent<CastSound>();
         cast.combat = combat;
         cast.sounds = f.Sounds;
