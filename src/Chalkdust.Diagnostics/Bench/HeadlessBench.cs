@@ -164,6 +164,9 @@ public static class BenchCases
     /// <summary>The arena's largest wave in full cry, as the headless bench plays it in <c>levelOne</c>.</summary>
     public static BenchCase ArenaWave() => new ArenaWaveCase();
 
+    /// <summary>The first wave closed round the fighter, its body drawn see-through, in <c>ArenaMelee</c>.</summary>
+    public static BenchCase ArenaMeleeSeenThrough() => new ArenaMeleeCase();
+
     /// <summary>The scene as it comes, nothing staged.</summary>
     public static BenchCase Idle(string scene) => new IdleCase(scene);
 
@@ -351,6 +354,37 @@ public static class BenchCases
         /// <summary>Fills the last wave out to the case's crowd once it stands; nothing for the plain wave.</summary>
         protected virtual void Crowd(Runtime runtime, SceneObject wave)
         {
+        }
+    }
+
+    /// <summary>
+    /// The first wave closed round the fighter in the middle of the yard, the fighter drawn see-through the whole
+    /// time (as it is whenever its body hides one of them) and its health kept full, so the fight goes on.
+    /// </summary>
+    private sealed class ArenaMeleeCase : BenchCase
+    {
+        private CharStats? _fighter;
+
+        public override string Name => "levelOne melee, the fighter seen through";
+
+        public override void BeforeFrame(Runtime runtime, ScriptedInput input, int frame)
+        {
+            if (_fighter is null)
+            {
+                _fighter = runtime.FindComponent<CharStats>();
+                if (runtime.FindComponent<FighterSeeThrough>() is { } seeThrough)
+                {
+                    seeThrough.Enabled = false;
+                    foreach (var part in seeThrough.body)
+                    {
+                        part.SeeThrough = true;
+                    }
+                }
+            }
+            if (_fighter is not null)
+            {
+                _fighter.health = _fighter.StartHealth;
+            }
         }
     }
 

@@ -6,8 +6,8 @@ namespace Chalkdust.Diagnostics.Bench;
 
 /// <summary>
 /// What the windowed bench draws, one row each: the school's start view, every fixed view of the contact sheet,
-/// the finale in its fog, the chase with every character in sight, the arena's largest wave in full cry and the
-/// boss's hall. Each row's case stages its scene before and during the frames, as the headless bench does.
+/// the finale in its fog, the chase with every character in sight, the arena's largest wave in full cry, its first
+/// wave round the fighter seen through and the boss's hall. Each row's case stages its scene before and during the frames, as the headless bench does.
 /// </summary>
 public static class WindowedBenchRows
 {
@@ -46,6 +46,7 @@ public static class WindowedBenchRows
         rows.Add(new Row("SchoolFinale (fog)", SchoolLookScenes.FinaleViewName, () => BenchCases.Idle(SchoolLookScenes.FinaleViewName)));
         rows.Add(new Row("School chase, every character in sight (down ViewHall)", ChaseScene, BenchCases.ChaseInSight));
         rows.Add(new Row("levelOne, wave three in full cry", LevelOneScene.Name, BenchCases.ArenaWave));
+        rows.Add(new Row("levelOne melee, the fighter seen through", ArenaLookScenes.MeleeName, BenchCases.ArenaMeleeSeenThrough));
         rows.Add(new Row("BOSS hall", BossScene.Name, () => BenchCases.Idle(BossScene.Name)));
         return rows;
     }

@@ -68,6 +68,70 @@ internal sealed unsafe class ShapeBatch : IDisposable
             return new Shape(corners.ToArray(), triangles);
         }
 
+        /// <summary>
+        /// A cylinder of one band: raylib's is cut into eight bands up its side, eight times the triangles of the
+        /// same surface. The rim keeps the corners of <paramref name="cylinder"/> (standing on y, centred, its
+        /// triangles facing out) and each new triangle is wound as the cylinder's own face the same way.
+        /// </summary>
+        public static Shape Prism(Shape cylinder)
+        {
+            float top = float.MinValue;
+            float bottom = float.MaxValue;
+            foreach (var c in cylinder.Corners)
+            {
+                top = MathF.Max(top, c.Y);
+                bottom = MathF.Min(bottom, c.Y);
+            }
+            var rim = new List<Vector2>();
+            foreach (var c in cylinder.Corners)
+            {
+                var p = new Vector2(c.X, c.Z);
+                if (c.Y == bottom && p.LengthSquared() > 1e-8f && !rim.Exists(q => Vector2.DistanceSquared(p, q) < 1e-10f))
+                {
+                    rim.Add(p);
+                }
+            }
+            rim.Sort(static (a, b) => MathF.Atan2(a.Y, a.X).CompareTo(MathF.Atan2(b.Y, b.X)));
+            // How the cylinder winds a face seen from outside: the sign of its normal against the way out.
+            float outward = 0f;
+            var t = cylinder.Triangles;
+            for (int i = 0; i + 2 < t.Length && outward == 0f; i += 3)
+            {
+                Vector3 a = cylinder.Corners[t[i]], b = cylinder.Corners[t[i + 1]], c = cylinder.Corners[t[i + 2]];
+                var normal = Vector3.Cross(b - a, c - a);
+                var middle = (a + b + c) / 3f;
+                outward = Vector3.Dot(normal, middle with { Y = middle.Y - ((top + bottom) / 2f) });
+            }
+            int n = rim.Count;
+            var corners = new Vector3[(2 * n) + 2];
+            for (int i = 0; i < n; i++)
+            {
+                corners[i] = new Vector3(rim[i].X, bottom, rim[i].Y);
+                corners[n + i] = new Vector3(rim[i].X, top, rim[i].Y);
+            }
+            corners[2 * n] = new Vector3(0f, bottom, 0f);
+            corners[(2 * n) + 1] = new Vector3(0f, top, 0f);
+            var triangles = new List<ushort>(12 * n);
+            void Face(int a, int b, int c, Vector3 way)
+            {
+                var normal = Vector3.Cross(corners[b] - corners[a], corners[c] - corners[a]);
+                bool turn = MathF.Sign(Vector3.Dot(normal, way)) != MathF.Sign(outward);
+                triangles.Add((ushort)a);
+                triangles.Add((ushort)(turn ? c : b));
+                triangles.Add((ushort)(turn ? b : c));
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                var way = new Vector3(rim[i].X + rim[j].X, 0f, rim[i].Y + rim[j].Y);
+                Face(i, j, n + j, way);
+                Face(i, n + j, n + i, way);
+                Face(2 * n, j, i, -Vector3.UnitY);
+                Face((2 * n) + 1, n + i, n + j, Vector3.UnitY);
+            }
+            return new Shape(corners, triangles.ToArray());
+        }
+
         /// <summary>The shape with each triangle twice, once each way round, so it shows from both sides.</summary>
         public Shape TwoSided()
         {

@@ -39,6 +39,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Material _dynamicMaterial;
     private Material _batchMaterial;
     private readonly ShapeBatch _batch = new();
+
+    /// <summary>The see-through shapes' batch, drawn after the solid one from buffers of its own.</summary>
+    private readonly ShapeBatch _clearBatch = new();
     private readonly ShapeBatch.Shape _cubeShape;
     private readonly Ball _sphereShape;
     private readonly Ball _roughSphereShape;
@@ -82,7 +85,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _roughSphereShape = Ball.Of(rough);
         Raylib.UnloadMesh(rough);
         // raylib's own shapes face out in its space; the mirror that places ours in it would turn them inside out.
-        _cylinderShape = ShapeBatch.Shape.Of(_cylinder, turned: true);
+        _cylinderShape = ShapeBatch.Shape.Prism(ShapeBatch.Shape.Of(_cylinder, turned: true));
         // A capsule's body needs no caps: its round ends close it.
         _tubeShape = _cylinderShape.Part(static (a, b, c) => !(a.Y == b.Y && b.Y == c.Y));
         _quadShape = ShapeBatch.Shape.Of(_quad).TwoSided();
@@ -271,9 +274,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The scene's solid meshes, or its see-through ones: plain-coloured solid ones go into the frame's
-    /// <see cref="ShapeBatch"/>, drawn at the end in one call (a few for a crowd); pictured, glowing or
-    /// see-through ones are drawn one by one. True when a see-through one was left out.
+    /// The scene's solid meshes, or its see-through ones: plain-coloured ones go into the frame's
+    /// <see cref="ShapeBatch"/> of their pass, drawn at the end in one call (a few for a crowd); pictured or
+    /// glowing ones, and solid ones not fully opaque, are drawn one by one. True when a see-through one was left out.
     /// </summary>
     private bool DrawMeshes(Scene scene, Vector3 eye, bool seeThrough)
     {
@@ -281,7 +284,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         bool glowing = false;
         bool leftOut = false;
         _shader.Cutout.SetGlow(0f);
-        _batch.Begin();
+        var batch = seeThrough ? _clearBatch : _batch;
+        batch.Begin();
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -313,9 +317,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 tint = tint.WithAlpha((byte)(tint.A * SeeThroughAlpha));
             }
             // A mirrored pose (a negative scale) would turn a batched shape inside out: it is drawn on its own.
-            if (info?.Picture is null && !glow && tint.A == 255 && scale.X * scale.Y * scale.Z > 0f)
+            if (info?.Picture is null && !glow && (tint.A == 255 || seeThrough) && scale.X * scale.Y * scale.Z > 0f)
             {
-                Gather(r.Shape, center, rotation, size, new RColor(tint.R, tint.G, tint.B, tint.A), eye);
+                Gather(batch, r.Shape, center, rotation, size, new RColor(tint.R, tint.G, tint.B, tint.A), eye);
                 continue;
             }
             if (glow != glowing)
@@ -348,7 +352,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     break;
             }
         }
-        if (!_batch.IsEmpty)
+        if (!batch.IsEmpty)
         {
             // Built the first time a scene has plain shapes, so a start on a menu compiles one shader fewer.
             var opaque = _shader.Opaque;
@@ -356,17 +360,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
             opaque.SetGlow(0f);
             _batchMaterial.Shader = opaque.Shader;
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            _batch.Draw(_batchMaterial);
+            // Solid shapes show only their faces turned to the eye; see-through ones show their far side
+            // through the near one, as a shape drawn on its own does.
+            if (!seeThrough)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            batch.Draw(_batchMaterial);
             Rlgl.DisableBackfaceCulling();
         }
-        DrawCalls += _batch.DrawCalls;
-        Triangles += _batch.Triangles;
+        DrawCalls += batch.DrawCalls;
+        Triangles += batch.Triangles;
         return leftOut;
     }
 
-    /// <summary>A plain-coloured shape into the frame's batch, placed as <see cref="Model"/> places a drawn one.</summary>
-    private void Gather(PrimitiveShape shape, Vector3 center, Quaternion rotation, Vector3 size, RColor color, Vector3 eye)
+    /// <summary>A plain-coloured shape into one of the frame's batches, placed as <see cref="Model"/> places a drawn one.</summary>
+    private void Gather(ShapeBatch batch, PrimitiveShape shape, Vector3 center, Quaternion rotation, Vector3 size, RColor color, Vector3 eye)
     {
         switch (shape)
         {
@@ -378,22 +387,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var ends = new Vector3(size.X, width, size.Z);
                 // Each end is the outer half of a ball: the inner half lies inside the body, never seen.
                 var ball = BallFor(center, ends, eye);
-                _batch.Add(_tubeShape, Place(center, rotation, new Vector3(size.X, body, size.Z)), color);
-                _batch.Add(ball.Top, Place(center + up * (body / 2f), rotation, ends), color);
-                _batch.Add(ball.Bottom, Place(center - up * (body / 2f), rotation, ends), color);
+                batch.Add(_tubeShape, Place(center, rotation, new Vector3(size.X, body, size.Z)), color);
+                batch.Add(ball.Top, Place(center + up * (body / 2f), rotation, ends), color);
+                batch.Add(ball.Bottom, Place(center - up * (body / 2f), rotation, ends), color);
                 break;
             }
             case PrimitiveShape.Sphere:
-                _batch.Add(BallFor(center, size, eye).Whole, Place(center, rotation, size), color);
+                batch.Add(BallFor(center, size, eye).Whole, Place(center, rotation, size), color);
                 break;
             case PrimitiveShape.Cylinder:
-                _batch.Add(_cylinderShape, Place(center, rotation, size), color);
+                batch.Add(_cylinderShape, Place(center, rotation, size), color);
                 break;
             case PrimitiveShape.Quad:
-                _batch.Add(_quadShape, Place(center, rotation, size), color);
+                batch.Add(_quadShape, Place(center, rotation, size), color);
                 break;
             default:
-                _batch.Add(_cubeShape, Place(center, rotation, size), color);
+                batch.Add(_cubeShape, Place(center, rotation, size), color);
                 break;
         }
     }
@@ -500,6 +509,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_white);
         _batch.Dispose();
+        _clearBatch.Dispose();
         _sky.Dispose();
         Raylib.MemFree(_batchMaterial.Maps);
         _shader.Dispose();

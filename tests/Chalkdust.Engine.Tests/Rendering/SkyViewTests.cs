@@ -44,6 +44,11 @@ public sealed class SkyViewTests
     [InlineData(-10f, 0f, -10f, 10f, 20f, 10f, 0f, 0f, 1280f, 720f)]
     // Reaching from ahead to behind the eye: whole screen too.
     [InlineData(-5f, 0f, -20f, 5f, 10f, 30f, 0f, 0f, 1280f, 720f)]
+    // The air over a yard's walls, 8 high and 30 away all round an eye 5 up: everything from the far wall's top
+    // up, the floor below it left out, though the box reaches behind the eye.
+    [InlineData(-30f, 8f, -30f, 30f, 100f, 30f, 0f, 422f, 1280f, 298f)]
+    // The same air seen from above the walls, from inside it: the whole screen.
+    [InlineData(-30f, 4f, -30f, 30f, 100f, 30f, 0f, 0f, 1280f, 720f)]
     public void The_sky_is_drawn_over_the_part_of_the_screen_its_openings_in_view_cover(
         float x0, float y0, float z0, float x1, float y1, float z1, float ax, float ay, float aw, float ah)
     {

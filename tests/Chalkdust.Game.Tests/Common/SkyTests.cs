@@ -2,6 +2,7 @@ using System.Numerics;
 using Chalkdust.Diagnostics.LookScenes;
 using Chalkdust.Engine;
 using Chalkdust.Game.Arena.Building;
+using Chalkdust.Game.Arena.Fighter;
 using Chalkdust.Game.Common.Launch;
 using Chalkdust.Game.School.Building;
 using Chalkdust.Game.Tests.Arena;
@@ -127,19 +128,91 @@ public sealed class SkyTests
         Assert.Equal(new ScreenRect(0f, 0f, Screen.X, Screen.Y), area);
     }
 
+    /// <summary>
+    /// Each arena level under its own sky, drawn over every pixel of the view that looks out past all of the
+    /// level's stone (its floor, walls, pillars, low walls and crates, as drawn) and left off the floor below the
+    /// far wall: checked on a grid of the screen while the player turns the view round and tilts it from level
+    /// to steep, with the mouse, at uneven frame times.
+    /// </summary>
     [Theory]
-    [InlineData("levelOne", "sky/arena_dusk")]
-    [InlineData("Game", "sky/arena_dusk")]
-    [InlineData("BOSS", "sky/arena_night")]
-    public void Each_arena_level_is_open_to_its_own_sky(string level, string sky)
+    [InlineData("levelOne", "sky/arena_dusk", 1f / 15f)]
+    [InlineData("Game", "sky/arena_dusk", 1f / 144f)]
+    [InlineData("BOSS", "sky/arena_night", 0f)]
+    public void Each_arena_level_shows_its_own_sky_wherever_the_view_looks_out_over_the_walls(string level, string sky, float dt)
     {
-        var game = new ArenaGame(level, FrameTimes.WithHitch());
+        var times = FrameTimes.Of(dt);
+        var game = new ArenaGame(level, times);
         game.StepFor(0.5f);
-
         Assert.Equal(sky, game.Runtime.Lighting().Sky);
         Assert.True(File.Exists(Assets.PathOf(SceneLighting.SkyFile(sky))));
-        Assert.True(SkyArea(game.Runtime, out var area));
-        Assert.Equal(new ScreenRect(0f, 0f, Screen.X, Screen.Y), area);
+
+        var stone = new List<Aabb>();
+        foreach (var geometry in game.Runtime.Scene.All<StaticGeometry>())
+        {
+            foreach (var box in geometry.Boxes)
+            {
+                stone.Add(new Aabb(box.Min, box.Max));
+            }
+        }
+        int views = 0;
+        int skyPixels = 0;
+        int floorLeftOut = 0;
+        float tiltWay = -1f;
+        float start = game.Now;
+        while (game.Now < start + 6f)
+        {
+            var pivot = game.Runtime.FindComponent<CameraControl>()!.Transform;
+            float pitch = pivot.LocalEulerAngles.X;
+            if (pitch > 45f)
+            {
+                tiltWay = 1f;
+            }
+            else if (pitch < 2f)
+            {
+                tiltWay = -1f;
+            }
+            game.Input.MoveBy(400f * times.Dt, tiltWay * 200f * times.Dt);
+            if (game.Now > start + 3f)
+            {
+                times.HitchHere();
+            }
+            game.Step();
+            views++;
+
+            var camera = Camera.FindMain(game.Runtime.Scene)!;
+            bool drawn = SkyArea(game.Runtime, out var area);
+            bool leftOut = drawn && area.Y > 0f;
+            for (float y = 4f; y < Screen.Y; y += 16f)
+            {
+                for (float x = 4f; x < Screen.X; x += 16f)
+                {
+                    var ray = camera.ScreenPointToRay(new Vector2(x, y), Screen);
+                    if (HitsAny(stone, ray.Origin, ray.Direction, camera.FarClip))
+                    {
+                        continue;
+                    }
+                    skyPixels++;
+                    Assert.True(drawn && area.Contains(new Vector2(x, y)),
+                        $"{level}: the sky shows at ({x}, {y}) with the view pitched {pitch:F0}°, outside {(drawn ? area.ToString() : "no area")}");
+                }
+            }
+            floorLeftOut += leftOut ? 1 : 0;
+        }
+
+        Assert.True(skyPixels > views, $"{level}: the sky was hardly ever in view ({skyPixels} points over {views} views)");
+        Assert.True(floorLeftOut > views / 2, $"{level}: the floor below the far wall was left out of only {floorLeftOut} of {views} views");
+    }
+
+    private static bool HitsAny(List<Aabb> boxes, Vector3 origin, Vector3 direction, float reach)
+    {
+        foreach (var box in boxes)
+        {
+            if (box.Raycast(origin, direction, out float distance) && distance <= reach)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     [Fact]

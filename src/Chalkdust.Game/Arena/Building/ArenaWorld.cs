@@ -69,6 +69,17 @@ public static class ArenaWorld
         Wall(geometry, world, new Vector3(-hx - t, 0f, hz), new Vector3(hx + t, h, hz + t), level.Wall, BoxFaces.Back | BoxFaces.Top);
         Wall(geometry, world, new Vector3(-hx - t, 0f, -hz), new Vector3(-hx, h, hz), level.Wall, BoxFaces.Right | BoxFaces.Top);
         Wall(geometry, world, new Vector3(hx, 0f, -hz), new Vector3(hx + t, h, hz), level.Wall, BoxFaces.Left | BoxFaces.Top);
+        // The walls close the yard all round, so whatever is seen of the sky is seen through the air over their
+        // tops: through the sides of that air above the walls' outer edges, or through its lid, higher than any
+        // camera over the yard. The window draws the sky only over the part of the view those five cover, so not
+        // over the floor below the far wall, even from a camera above the walls.
+        float lid = h + level.Size.X + level.Size.Y;
+        float ox = hx + t, oz = hz + t;
+        lighting.SkyOpenings.Add(new Aabb(new Vector3(-ox, h, -oz), new Vector3(-ox, lid, oz)));
+        lighting.SkyOpenings.Add(new Aabb(new Vector3(ox, h, -oz), new Vector3(ox, lid, oz)));
+        lighting.SkyOpenings.Add(new Aabb(new Vector3(-ox, h, -oz), new Vector3(ox, lid, -oz)));
+        lighting.SkyOpenings.Add(new Aabb(new Vector3(-ox, h, oz), new Vector3(ox, lid, oz)));
+        lighting.SkyOpenings.Add(new Aabb(new Vector3(-ox, lid, -oz), new Vector3(ox, lid, oz)));
 
         foreach (var block in level.Blocks)
         {
