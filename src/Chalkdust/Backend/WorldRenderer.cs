@@ -346,7 +346,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 }
                 default:
                     var mesh = ShapeMesh(r.Shape);
+                    // A solid box's far faces are hidden by its near ones, but a picture with clear parts (a door's
+                    // edge, the air round a cut-out prop) would show them through it: only its near faces are drawn.
+                    bool nearFaces = r.Shape == PrimitiveShape.Box && !seeThrough && scale.X * scale.Y * scale.Z > 0f;
+                    if (nearFaces)
+                    {
+                        Rlgl.EnableBackfaceCulling();
+                    }
                     Raylib.DrawMesh(mesh, _dynamicMaterial, Model(center, rotation, size));
+                    if (nearFaces)
+                    {
+                        Rlgl.DisableBackfaceCulling();
+                    }
                     DrawCalls++;
                     Triangles += mesh.TriangleCount;
                     break;
