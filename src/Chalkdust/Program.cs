@@ -62,6 +62,7 @@ internal static class Program
             Console.Error.WriteLine("chalkdust: " + problem);
             return 1;
         }
+        NativeHeap.KeepLargeBlocks();
         if (options.Cores > 0)
         {
             CpuCores.Hold(options.Cores);
