@@ -7,7 +7,8 @@ namespace Chalkdust.Diagnostics.Bench;
 /// <summary>
 /// What the windowed bench draws, one row each: the school's start view, every fixed view of the contact sheet,
 /// the finale in its fog, the chase with every character in sight, the arena's largest wave in full cry, its first
-/// wave round the fighter seen through and the boss's hall. Each row's case stages its scene before and during the frames, as the headless bench does.
+/// wave round the fighter seen through and the boss's hall. Each row's case stages its scene before and during the
+/// frames, as the headless bench does.
 /// </summary>
 public static class WindowedBenchRows
 {

@@ -38,10 +38,8 @@ public static class SkyView
         var t = camera.Transform;
         var position = t.Position;
         var toCamera = Quaternion.Inverse(t.Rotation);
-        var lens = new Lens(
-            MathF.Tan(camera.FieldOfView * EngineMath.Deg2Rad * 0.5f) * width / height,
-            MathF.Tan(camera.FieldOfView * EngineMath.Deg2Rad * 0.5f),
-            MathF.Max(camera.NearClip, 1e-4f));
+        float tanY = MathF.Tan(camera.FieldOfView * EngineMath.Deg2Rad * 0.5f);
+        var lens = new Lens(tanY * width / height, tanY, MathF.Max(camera.NearClip, 1e-4f));
         var bounds = new Bounds(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         Span<Vector3> corners = stackalloc Vector3[8];
         Span<Vector3> face = stackalloc Vector3[12];

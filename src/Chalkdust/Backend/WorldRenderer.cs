@@ -316,8 +316,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             {
                 tint = tint.WithAlpha((byte)(tint.A * SeeThroughAlpha));
             }
-            // A mirrored pose (a negative scale) would turn a batched shape inside out: it is drawn on its own.
-            if (info?.Picture is null && !glow && (tint.A == 255 || seeThrough) && scale.X * scale.Y * scale.Z > 0f)
+            // A mirrored pose (a negative scale) would turn a batched or culled shape inside out: it is drawn on its
+            // own, both sides.
+            bool mirrored = scale.X * scale.Y * scale.Z <= 0f;
+            if (info?.Picture is null && !glow && (tint.A == 255 || seeThrough) && !mirrored)
             {
                 Gather(batch, r.Shape, center, rotation, size, new RColor(tint.R, tint.G, tint.B, tint.A), eye);
                 continue;
@@ -348,7 +350,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                     var mesh = ShapeMesh(r.Shape);
                     // A solid box's far faces are hidden by its near ones, but a picture with clear parts (a door's
                     // edge, the air round a cut-out prop) would show them through it: only its near faces are drawn.
-                    bool nearFaces = r.Shape == PrimitiveShape.Box && !seeThrough && scale.X * scale.Y * scale.Z > 0f;
+                    bool nearFaces = r.Shape == PrimitiveShape.Box && !seeThrough && !mirrored;
                     if (nearFaces)
                     {
                         Rlgl.EnableBackfaceCulling();
